@@ -1,0 +1,9 @@
+namespace Velkaro.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Somewhere log lines go: standard output, the log file, the in-memory tail.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string line);
+}
