@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Velkaro.Platform;
+
+public enum KeyCode
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Return, Escape, Tab, Backspace,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    UpArrow, DownArrow, LeftArrow, RightArrow,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum GamepadButton
+{
+    South, East, West, North, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+}
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
+
+/// <summary>
+/// One frame's input: keys, mouse, the touch made by a left-button drag, the gamepad and the virtual
+/// axes they feed. The backend (window or script) reports changes; each frame sees them as edges.
+/// Positions are window pixels with the origin at the top left.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)KeyCode.F12 + 1;
+    private const int PadButtonCount = (int)GamepadButton.DpadRight + 1;
+    private const float AxisSensitivity = 3f;
+
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] up = new bool[KeyCount];
+    private readonly Queue<(KeyCode key, bool pressed)> keyEvents = new();
+    private readonly List<(KeyCode key, bool pressed)> deferredKeys = new();
+
+    private readonly bool[] mouseHeld = new bool[3];
+    private readonly bool[] mouseDown = new bool[3];
+    private readonly bool[] mouseUp = new bool[3];
+    private readonly Queue<(int button, bool pressed)> mouseEvents = new();
+    private readonly List<(int button, bool pressed)> deferredMouse = new();
+    private Vector2 pendingMouse;
+    private Vector2 lastMouse;
+    private float pendingScroll;
+
+    private readonly bool[] padHeld = new bool[PadButtonCount];
+    private readonly bool[] padDown = new bool[PadButtonCount];
+    private readonly bool[] padPrevious = new bool[PadButtonCount];
+    private Vector2 leftStick, rightStick;
+    private float leftTrigger, rightTrigger;
+
+    private readonly Dictionary<string, Dictionary<object, float>> heldAxes = new();
+    private readonly Dictionary<string, float> smoothed = new();
+    private Touch? touch;
+
+    public Vector2 mousePosition { get; private set; }
+    public Vector2 mouseDelta { get; private set; }
+    public float mouseScrollDelta { get; private set; }
+    public bool gamepadConnected { get; private set; }
+
+    // What the backend reports.
+
+    public void SetKey(KeyCode key, bool pressed) => keyEvents.Enqueue((key, pressed));
+
+    public void SetMouseButton(int button, bool pressed) => mouseEvents.Enqueue((button, pressed));
+
+    public void SetMousePosition(Vector2 windowPixels) => pendingMouse = windowPixels;
+
+    public void AddScroll(float wheelSteps) => pendingScroll += wheelSteps;
+
+    public void SetGamepad(bool connected, Vector2 left, Vector2 right, float leftTriggerValue, float rightTriggerValue, ReadOnlySpan<bool> buttons)
+    {
+        gamepadConnected = connected;
+        leftStick = connected ? left : Vector2.Zero;
+        rightStick = connected ? right : Vector2.Zero;
+        leftTrigger = connected ? leftTriggerValue : 0f;
+        rightTrigger = connected ? rightTriggerValue : 0f;
+        for (int i = 0; i < PadButtonCount; i++) padHeld[i] = connected && i < buttons.Length && buttons[i];
+    }
+
+    /// <summary>A held on-screen button feeding a virtual axis; several sources add up.</summary>
+    public void SetHeldAxis(string axis, object source, float value)
+    {
+        if (!heldAxes.TryGetValue(axis, out var sources)) heldAxes[axis] = sources = new Dictionary<object, float>();
+        sources[source] = value;
+    }
+
+    public void ReleaseHeldAxis(string axis, object source)
+    {
+        if (heldAxes.TryGetValue(axis, out var sources)) sources.Remove(source);
+    }
+
+    internal void BeginFrame(float realDelta)
+    {
+        Array.Clear(down);
+        Array.Clear(up);
+        while (keyEvents.TryDequeue(out var e))
+        {
+            int k = (int)e.key;
+            if (e.pressed && !held[k]) { held[k] = true; down[k] = true; }
+            else if (!e.pressed && held[k])
+            {
+                if (down[k]) deferredKeys.Add(e); // pressed and released before one frame: seen down now, up next frame
+                else { held[k] = false; up[k] = true; }
+            }
+        }
+        foreach (var e in deferredKeys) keyEvents.Enqueue(e);
+        deferredKeys.Clear();
+
+        Array.Clear(mouseDown);
+        Array.Clear(mouseUp);
+        while (mouseEvents.TryDequeue(out var e))
+        {
+            if (e.button is < 0 or > 2) continue;
+            if (e.pressed && !mouseHeld[e.button]) { mouseHeld[e.button] = true; mouseDown[e.button] = true; }
+            else if (!e.pressed && mouseHeld[e.button])
+            {
+                if (mouseDown[e.button]) deferredMouse.Add(e);
+                else { mouseHeld[e.button] = false; mouseUp[e.button] = true; }
+            }
+        }
+        foreach (var e in deferredMouse) mouseEvents.Enqueue(e);
+        deferredMouse.Clear();
+
+        mousePosition = pendingMouse;
+        mouseDelta = mousePosition - lastMouse;
+        lastMouse = mousePosition;
+        mouseScrollDelta = pendingScroll;
+        pendingScroll = 0f;
+
+        for (int i = 0; i < PadButtonCount; i++)
+        {
+            padDown[i] = padHeld[i] && !padPrevious[i];
+            padPrevious[i] = padHeld[i];
+        }
+        UpdateTouch();
+        UpdateSmoothedAxes(realDelta);
+    }
+
+    private void UpdateTouch()
+    {
+        if (mouseDown[0]) touch = new Touch(0, mousePosition, Vector2.Zero, TouchPhase.Began);
+        else if (mouseUp[0]) touch = new Touch(0, mousePosition, mouseDelta, TouchPhase.Ended);
+        else if (mouseHeld[0]) touch = new Touch(0, mousePosition, mouseDelta, mouseDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+        else touch = null;
+    }
+
+    // What the game reads.
+
+    public bool GetKey(KeyCode key) => held[(int)key] || IsPadBack(key, padHeld);
+    public bool GetKeyDown(KeyCode key) => down[(int)key] || IsPadBack(key, padDown);
+    public bool GetKeyUp(KeyCode key) => up[(int)key];
+
+    /// <summary>The gamepad's back button is the back key.</summary>
+    private static bool IsPadBack(KeyCode key, bool[] pad) => key == KeyCode.Escape && pad[(int)GamepadButton.Back];
+
+    public bool GetMouseButton(int button) => button is >= 0 and <= 2 && mouseHeld[button];
+    public bool GetMouseButtonDown(int button) => button is >= 0 and <= 2 && mouseDown[button];
+    public bool GetMouseButtonUp(int button) => button is >= 0 and <= 2 && mouseUp[button];
+
+    public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => padDown[(int)button];
+
+    public int touchCount => touch is null ? 0 : 1;
+
+    public Touch GetTouch(int index) => index == 0 && touch is { } t ? t : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool GetButton(string name) => name switch
+    {
+        "Fire1" => GetKey(KeyCode.LeftControl) || mouseHeld[0] || padHeld[(int)GamepadButton.South],
+        "Jump" => GetKey(KeyCode.Space) || padHeld[(int)GamepadButton.South],
+        _ => false,
+    };
+
+    public float GetAxisRaw(string name) => Math.Clamp(Digital(name) + Analog(name), -1f, 1f);
+
+    /// <summary>Keys ease in and out as on a stick; analog sources and held buttons are taken as they are.</summary>
+    public float GetAxis(string name)
+    {
+        switch (name)
+        {
+            case "Mouse X": return mouseDelta.X * 0.1f + rightStick.X;
+            case "Mouse Y": return -mouseDelta.Y * 0.1f + rightStick.Y;
+            case "Mouse ScrollWheel": return mouseScrollDelta * 0.1f;
+        }
+        float keys = smoothed.TryGetValue(name, out var s) ? s : Digital(name);
+        float analog = Analog(name);
+        return Math.Clamp(MathF.Abs(analog) > MathF.Abs(keys) ? analog : keys, -1f, 1f);
+    }
+
+    private float Digital(string name) => name switch
+    {
+        "Horizontal" => Pair(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow),
+        "Vertical" => Pair(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow),
+        "Fire1" => GetButton("Fire1") ? 1f : 0f,
+        _ => 0f,
+    };
+
+    private float Pair(KeyCode plus, KeyCode plus2, KeyCode minus, KeyCode minus2) =>
+        (held[(int)plus] || held[(int)plus2] ? 1f : 0f) - (held[(int)minus] || held[(int)minus2] ? 1f : 0f);
+
+    private float Analog(string name)
+    {
+        float value = name switch
+        {
+            "Horizontal" => leftStick.X,
+            "Vertical" => Math.Abs(leftStick.Y) > 0f ? leftStick.Y : rightTrigger - leftTrigger,
+            _ => 0f,
+        };
+        if (heldAxes.TryGetValue(name, out var sources))
+            foreach (var v in sources.Values) value += v;
+        return Math.Clamp(value, -1f, 1f);
+    }
+
+    private void UpdateSmoothedAxes(float dt)
+    {
+        Smooth("Horizontal", dt);
+        Smooth("Vertical", dt);
+    }
+
+    private void Smooth(string axis, float dt)
+    {
+        float target = Digital(axis);
+        float current = smoothed.TryGetValue(axis, out var v) ? v : 0f;
+        if (target != 0f && MathF.Sign(target) != MathF.Sign(current)) current = 0f;
+        smoothed[axis] = Mathf.MoveTowards(current, target, AxisSensitivity * dt);
+    }
+}
+
+/// <summary>The game's view of this frame's input.</summary>
+public static class Input
+{
+    private static InputState S => Engine.Current.Input;
+
+    public static bool GetKey(KeyCode key) => S.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
+    public static bool GetMouseButton(int button) => S.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
+    public static bool GetButton(string name) => S.GetButton(name);
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
+    public static Vector2 mousePosition => S.mousePosition;
+    public static float mouseScrollDelta => S.mouseScrollDelta;
+    public static int touchCount => S.touchCount;
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+    public static bool GetGamepadButtonDown(GamepadButton button) => S.GetGamepadButtonDown(button);
+}
