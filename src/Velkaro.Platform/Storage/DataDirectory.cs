@@ -1,0 +1,97 @@
+namespace Velkaro.Platform;
+
+/// <summary>The folder holding everything the game keeps between launches, and the places inside it.</summary>
+public sealed class DataDirectory
+{
+    public const string EnvironmentVariable = "VELKARO_DATA_DIR";
+
+    private DataDirectory(string root)
+    {
+        Root = root;
+        SettingsPath = Path.Combine(root, SqliteSettingsStore.FileName);
+        BannerCache = Path.Combine(root, "banner-cache");
+        Analytics = Path.Combine(root, "analytics");
+        Logs = Path.Combine(root, "logs");
+        InstalledPackagesFile = Path.Combine(root, "installed-packages.txt");
+    }
+
+    /// <summary>Absolute path of the data directory.</summary>
+    public string Root { get; }
+
+    /// <summary>settings.db, the settings store's file.</summary>
+    public string SettingsPath { get; }
+
+    /// <summary>banner-cache/: the banner image cache's own folder.</summary>
+    public string BannerCache { get; }
+
+    /// <summary>analytics/: where analytics events are appended.</summary>
+    public string Analytics { get; }
+
+    /// <summary>logs/: velkaro.log and its rotated predecessor.</summary>
+    public string Logs { get; }
+
+    /// <summary>installed-packages.txt: the desktop stand-in for the phone's list of installed games.</summary>
+    public string InstalledPackagesFile { get; }
+
+    /// <summary>
+    /// The data directory to use: the --data-dir value, else VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro,
+    /// else ~/.local/share/velkaro. Empty values count as not given; a relative XDG_DATA_HOME is ignored,
+    /// as the XDG base directory rules require.
+    /// </summary>
+    public static string Resolve(string? cliValue, Func<string, string?> getEnv)
+    {
+        if (!string.IsNullOrWhiteSpace(cliValue))
+            return Path.GetFullPath(cliValue);
+        string? fromEnv = getEnv(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv))
+            return Path.GetFullPath(fromEnv);
+        string? xdg = getEnv("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
+            return Path.Combine(xdg, "velkaro");
+        string? home = getEnv("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrWhiteSpace(home))
+            throw new DataDirectoryException(
+                $"No data directory: HOME is not set; pass --data-dir DIR or set {EnvironmentVariable}.");
+        return Path.Combine(home, ".local", "share", "velkaro");
+    }
+
+    /// <summary>Creates the directory and its subfolders and checks that it can be written to.</summary>
+    /// <exception cref="DataDirectoryException">The directory cannot be created or is not writable.</exception>
+    public static DataDirectory Prepare(string root)
+    {
+        var dir = new DataDirectory(Path.GetFullPath(root));
+        foreach (string folder in new[] { dir.Root, dir.BannerCache, dir.Analytics, dir.Logs })
+            CreateFolder(folder);
+        ProbeWritable(dir.Root);
+        return dir;
+    }
+
+    internal static void CreateFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new DataDirectoryException($"Data directory folder {folder} cannot be created: {e.Message}", e);
+        }
+    }
+
+    // Root bypasses permission bits, so only an actual write tells whether the folder takes files.
+    private static void ProbeWritable(string root)
+    {
+        string probe = Path.Combine(root, $".write-probe-{Environment.ProcessId}");
+        try
+        {
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException($"Data directory {root} is not writable: {e.Message}", e);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+namespace Velkaro.Platform.Tests.Storage;
+
+/// <summary>A fresh folder under the system temp directory, removed with everything in it at dispose.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velkaro-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string this[string relative] => System.IO.Path.Combine(Path, relative);
+
+    /// <summary>
+    /// True when permission bits stop this process from writing (false for root), so read-only cases
+    /// made with chmod actually test something.
+    /// </summary>
+    public static bool PermissionsApply { get; } = ProbePermissions();
+
+    public void Dispose()
+    {
+        if (!Directory.Exists(Path))
+            return;
+        if (!OperatingSystem.IsWindows())
+            foreach (string dir in Directory.EnumerateDirectories(Path, "*", SearchOption.AllDirectories).Prepend(Path))
+                File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.Delete(Path, recursive: true);
+    }
+
+    /// <summary>chmod, for the read-only cases that exist only where <see cref="PermissionsApply"/>.</summary>
+    public static void SetMode(string path, UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows())
+            throw new PlatformNotSupportedException("file modes are a Unix thing");
+        File.SetUnixFileMode(path, mode);
+    }
+
+    private static bool ProbePermissions()
+    {
+        if (OperatingSystem.IsWindows())
+            return false;
+        using var folder = new TempFolder();
+        SetMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            File.WriteAllText(folder["probe"], "");
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+}
