@@ -15,7 +15,7 @@ public sealed class InstalledPackagesLister(string filePath, Action<string>? war
         string[] lines;
         try
         {
-            if (!File.Exists(FilePath))
+            if (!Path.Exists(FilePath))
                 return [];
             lines = File.ReadAllLines(FilePath);
         }
