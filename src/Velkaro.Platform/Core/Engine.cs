@@ -6,6 +6,9 @@ public sealed class EngineServices
     public required ISettingsStore Settings { get; init; }
     public required ILinkOpener Links { get; init; }
     public GameConfig Config { get; init; } = new();
+
+    /// <summary>The player's data directory; null runs keep no files (no banner cache, no installed-games list).</summary>
+    public DataDirectory? Data { get; init; }
 }
 
 /// <summary>A part of the engine with its own slots in the frame (physics, UI events, visibility, audio).</summary>

@@ -1,0 +1,99 @@
+using System.Net;
+
+namespace Velkaro.Platform;
+
+/// <summary>Moves the bytes of one address: a shared HTTP client for the web, a file read for file addresses.</summary>
+internal static class DownloadTransport
+{
+    private static readonly HttpClient Http = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        AutomaticDecompression = DecompressionMethods.All,
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    })
+    {
+        // Each request carries its own deadline.
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>Null when the address can be fetched, otherwise why not.</summary>
+    public static string? Describe(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url))
+            return "No address to download.";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            return $"Not an absolute address: {LinkText.Shorten(url)}";
+        return uri.Scheme is "http" or "https" or "file"
+            ? null
+            : $"Unsupported address scheme \"{uri.Scheme}\": only http, https and file addresses are downloaded.";
+    }
+
+    /// <summary>The body, or the failure as text.</summary>
+    public static Task<(byte[]? body, string? failure)> Fetch(string url, CancellationToken token, TimeSpan timeout)
+    {
+        var uri = new Uri(url);
+        return uri.IsFile ? ReadFile(uri.LocalPath, token) : ReadHttp(uri, token, timeout);
+    }
+
+    private static async Task<(byte[]?, string?)> ReadHttp(Uri uri, CancellationToken token, TimeSpan timeout)
+    {
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                return (null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength > Download.MaxBytes)
+                return (null, TooLarge());
+            await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            return await ReadCapped(body, token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return (null, $"Request timed out after {timeout.TotalSeconds:0.#} s.");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        {
+            return (null, $"Request failed: {e.Message}");
+        }
+    }
+
+    private static async Task<(byte[]?, string?)> ReadFile(string path, CancellationToken token)
+    {
+        try
+        {
+            await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete,
+                bufferSize: 64 * 1024, useAsync: true);
+            if (file.Length > Download.MaxBytes)
+                return (null, TooLarge());
+            return await ReadCapped(file, token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return (null, "Reading the file timed out.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return (null, $"Cannot read {path}: {e.Message}");
+        }
+    }
+
+    // Reads to the end, but never keeps more than the cap (a body may come without a length).
+    private static async Task<(byte[]?, string?)> ReadCapped(Stream source, CancellationToken token)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await source.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > Download.MaxBytes)
+                return (null, TooLarge());
+            buffer.Write(chunk, 0, read);
+        }
+        return (buffer.ToArray(), null);
+    }
+
+    private static string TooLarge() => $"The body is larger than {Download.MaxBytes / (1024 * 1024)} MB; refused.";
+}
