@@ -4,19 +4,14 @@ namespace Velkaro.Platform;
 /// An image in memory, RGBA 8 bits a channel, rows top to bottom. The renderer uploads it on first
 /// use and again after <see cref="Apply"/>.
 /// </summary>
-public sealed class Texture2D : EngineObject
+public sealed class Texture2D : Texture
 {
-    public Texture2D(int width, int height, byte[]? rgba = null)
+    public Texture2D(int width, int height, byte[]? rgba = null) : base(width, height)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        this.width = width;
-        this.height = height;
         Pixels = rgba ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
     }
 
-    public int width { get; }
-    public int height { get; }
     public byte[] Pixels { get; }
 
     /// <summary>Bumped by <see cref="Apply"/>, so the renderer knows to upload again.</summary>

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Velkaro.Platform;
+
+/// <summary>One live particle, in world space.</summary>
+public struct Particle
+{
+    public Vector3 position;
+    public Vector3 velocity;
+    public Color color;
+    public Color startColor;
+    public float size;
+    public float age;
+    public float lifetime;
+}

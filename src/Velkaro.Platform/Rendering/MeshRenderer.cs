@@ -1,0 +1,55 @@
+namespace Velkaro.Platform;
+
+/// <summary>Draws a mesh with a material at its object's placement.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? mesh;
+    public Material? material;
+
+    /// <summary>Never moves once built; the renderer may merge it with its static neighbours.</summary>
+    public bool isStatic;
+
+    public bool castShadows = true;
+
+    internal int registryIndex = -1;
+    private Bounds cachedBounds;
+    private Mesh? cachedMesh;
+    private int cachedVersion = -1;
+
+    /// <summary>Seen by some enabled camera at the last visibility pass.</summary>
+    public bool isVisible { get; internal set; }
+
+    /// <summary>The mesh's box in world space; worked out once for a static renderer.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (mesh is null) return new Bounds(transform.position, default);
+            if (isStatic && cachedMesh == mesh && cachedVersion == mesh.Version) return cachedBounds;
+            cachedBounds = mesh.bounds.Transformed(transform.localToWorldMatrix);
+            cachedMesh = mesh;
+            cachedVersion = mesh.Version;
+            return cachedBounds;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        cachedMesh = null;
+        RenderWorld.Of(gameObject.engine).Add(this);
+    }
+
+    protected internal override void OnDisable() => RenderWorld.Of(gameObject.engine).Remove(this);
+
+    internal void NotifyVisibility()
+    {
+        var go = gameObject;
+        if (go.destroyed || !go.activeInHierarchy) return;
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.destroyed) continue;
+            go.engine.Lifecycle.Call(b, isVisible ? b.OnBecameVisible : b.OnBecameInvisible);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Runtime.InteropServices;
+
+namespace Velkaro.Platform;
+
+/// <summary>
+/// What there is to draw in one engine: the live (enabled, active) renderers, cameras, lights and
+/// particle systems, kept up to date by their OnEnable/OnDisable, and the scene look. The renderer
+/// reads the spans every frame without allocating.
+/// </summary>
+public sealed class RenderWorld : IEngineSystem
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<MeshRenderer> leaving = new();
+
+    public SceneLook Look { get; } = new();
+
+    public ReadOnlySpan<MeshRenderer> Renderers => CollectionsMarshal.AsSpan(renderers);
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(cameras);
+
+    public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(lights);
+
+    public ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(particleSystems);
+
+    /// <summary>Bumped when a static renderer comes or goes, so merged static geometry can be rebuilt.</summary>
+    public int StaticSetVersion { get; private set; }
+
+    /// <summary>The first enabled directional light, which lights the scene.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var l in lights)
+                if (l.type == LightType.Directional) return l;
+            return null;
+        }
+    }
+
+    /// <summary>The engine's render world, made (with its visibility pass) on first use.</summary>
+    public static RenderWorld Of(Engine engine)
+    {
+        if (engine.GetSystem<RenderWorld>() is { } world) return world;
+        world = engine.AddSystem(new RenderWorld());
+        engine.AddSystem(new VisibilitySystem(world));
+        return world;
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = renderers.Count;
+        renderers.Add(r);
+        leaving.Remove(r);
+        if (r.isStatic) StaticSetVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.registryIndex;
+        if (i < 0) return;
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.registryIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.registryIndex = -1;
+        if (r.isVisible) leaving.Add(r);
+        if (r.isStatic) StaticSetVersion++;
+    }
+
+    /// <summary>Renderers switched off while visible; the visibility pass tells them they are no longer seen.</summary>
+    internal List<MeshRenderer> Leaving => leaving;
+
+    internal void Add(Camera c) => AddOnce(cameras, c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) => AddOnce(lights, l);
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(ParticleSystem p) => AddOnce(particleSystems, p);
+    internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+}
