@@ -40,6 +40,7 @@ public sealed class Engine : IDisposable
 
     private readonly Dictionary<int, SceneDefinition> scenes = new();
     private readonly List<IEngineSystem> systems = new();
+    private readonly Dictionary<Type, object> registry = new();
     private readonly List<EngineObject> pendingDestroys = new();
     private readonly List<(EngineObject target, double due)> delayedDestroys = new();
     private SceneDefinition? pendingScene;
@@ -106,6 +107,11 @@ public sealed class Engine : IDisposable
             if (s is T match) return match;
         return null;
     }
+
+    /// <summary>Registers the service (ad network, analytics …) that game code reaches as type <typeparamref name="T"/>.</summary>
+    public void SetService<T>(T service) where T : class => registry[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => registry.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>Builds the first scene at once, before the first frame.</summary>
     public void Start(int buildIndex)
@@ -274,6 +280,8 @@ public sealed class Engine : IDisposable
             MarkDestroyed(root);
             TearDown(root);
         }
+        foreach (var service in registry.Values)
+            if (service is IDisposable disposable) disposable.Dispose();
         Services.Settings.Dispose();
         if (current == this) current = null;
     }
