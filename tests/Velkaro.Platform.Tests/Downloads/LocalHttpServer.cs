@@ -13,6 +13,7 @@ internal sealed class LocalHttpServer : IDisposable
     private readonly HttpListener listener = new();
     private readonly ConcurrentDictionary<string, Func<Reply>> routes = new();
     private readonly ConcurrentDictionary<string, int> counts = new();
+    private readonly ConcurrentQueue<(string path, string body)> bodies = new();
     private readonly Task loop;
 
     public sealed record Reply(int Status, byte[] Body, string ContentType = "application/octet-stream", TimeSpan Delay = default, bool OmitLength = false);
@@ -57,6 +58,9 @@ internal sealed class LocalHttpServer : IDisposable
 
     public int Total => counts.Values.Sum();
 
+    /// <summary>Bodies of the requests received for <paramref name="path"/>, in arrival order.</summary>
+    public string[] Bodies(string path) => bodies.Where(b => b.path == path).Select(b => b.body).ToArray();
+
     public void Dispose()
     {
         listener.Stop();
@@ -79,6 +83,11 @@ internal sealed class LocalHttpServer : IDisposable
     private async Task Answer(HttpListenerContext context)
     {
         string path = context.Request.Url!.AbsolutePath;
+        if (context.Request.HasEntityBody)
+        {
+            using var reader = new StreamReader(context.Request.InputStream, context.Request.ContentEncoding);
+            bodies.Enqueue((path, await reader.ReadToEndAsync()));
+        }
         counts.AddOrUpdate(path, 1, (_, n) => n + 1);
         var reply = routes.TryGetValue(path, out var make) ? make() : new Reply(404, "not found"u8.ToArray(), "text/plain");
         try

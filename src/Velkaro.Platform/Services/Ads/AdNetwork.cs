@@ -57,7 +57,7 @@ public sealed class AdNetwork : IEngineSystem
         get
         {
             var engine = Engine.Current;
-            return engine.GetService<AdNetwork>() ?? Attach(engine, new AdNetworkOptions());
+            return engine.GetService<AdNetwork>() ?? Attach(engine, AdNetworkOptions.FromConfig(engine.Services.Config));
         }
     }
 

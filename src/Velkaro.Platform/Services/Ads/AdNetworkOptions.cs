@@ -20,4 +20,21 @@ public sealed record AdNetworkOptions
 
     /// <summary>The game's configured unit ids per format, by slot; a request is recorded with the slot of its unit id.</summary>
     public IReadOnlyDictionary<AdFormat, IReadOnlyList<string>> UnitIds { get; init; } = new Dictionary<AdFormat, IReadOnlyList<string>>();
+
+    /// <summary>The ad simulation and unit ids of the game's configuration file.</summary>
+    public static AdNetworkOptions FromConfig(GameConfig config) => new()
+    {
+        FillRate = config.FillRate,
+        LatencyMinMs = config.LatencyMinMs,
+        LatencyMaxMs = config.LatencyMaxMs,
+        Offline = config.Offline,
+        Seed = config.Seed,
+        UnitIds = new Dictionary<AdFormat, IReadOnlyList<string>>
+        {
+            [AdFormat.Interstitial] = config.InterstitialIds,
+            [AdFormat.Rewarded] = config.RewardedIds,
+            [AdFormat.RewardedInterstitial] = config.RewardedInterstitialIds,
+            [AdFormat.Banner] = config.BannerIds,
+        },
+    };
 }
