@@ -37,7 +37,9 @@ public sealed class AdNetwork : IEngineSystem
     private readonly List<(double due, long order, Action step)> dueSteps = new();
     private readonly List<AdRequestRecord> requests = new();
     private readonly List<BannerView> banners = new();
+    private readonly List<BannerView> visibleScratch = new();
     private AdPresentation? showing;
+    private AdOverlay? overlay;
     private long order;
     private bool offline;
 
@@ -66,6 +68,8 @@ public sealed class AdNetwork : IEngineSystem
     {
         var network = new AdNetwork(engine, options, clock);
         engine.SetService(network);
+        // The interface system first: the overlay's canvases must not add it while systems are stepping.
+        UiSystem.Of(engine);
         engine.AddSystem(network);
         return network;
     }
@@ -98,7 +102,12 @@ public sealed class AdNetwork : IEngineSystem
 
     public IReadOnlyList<BannerView> VisibleBanners
     {
-        get { lock (gate) return banners.Where(b => b.state == AdState.Loaded && !b.IsHidden).ToArray(); }
+        get
+        {
+            var list = new List<BannerView>();
+            lock (gate) CollectVisible(list);
+            return list;
+        }
     }
 
     /// <summary>The requests as the state document lists them.</summary>
@@ -147,7 +156,7 @@ public sealed class AdNetwork : IEngineSystem
 
     internal bool IsBannerVisible(BannerView banner)
     {
-        lock (gate) return banner.state == AdState.Loaded && !banner.IsHidden;
+        lock (gate) return OnScreen(banner);
     }
 
     internal void Track(BannerView banner)
@@ -230,10 +239,11 @@ public sealed class AdNetwork : IEngineSystem
 
     void IEngineSystem.AfterLateUpdate() => Step();
 
-    /// <summary>One frame of the network: loads that are due complete, a video that reached its end pays.</summary>
+    /// <summary>One frame of the network: loads that are due complete, a video that reached its end pays, the overlay follows.</summary>
     internal void Step()
     {
         double now = clock();
+        AdPresentation? onScreen;
         lock (gate)
         {
             foreach (var s in steps)
@@ -243,7 +253,11 @@ public sealed class AdNetwork : IEngineSystem
             foreach (var s in dueSteps) s.step();
             dueSteps.Clear();
             if (showing is { PaysReward: true, RewardEarned: false } p && now - p.ShownAt >= p.Duration) Earn(p);
+            onScreen = showing;
+            CollectVisible(visibleScratch);
         }
+        if (!overlay.IsAlive()) overlay = AdOverlay.Create(this);
+        overlay!.Sync(onScreen, visibleScratch, now);
         if (!dispatcher.WaitIdle(SettleTimeout))
             engine.Log.Write(LogLevel.Warning, "Ad network: callbacks still running after 250 ms; a handler is blocking.");
     }
@@ -275,6 +289,15 @@ public sealed class AdNetwork : IEngineSystem
         Schedule(clock(), () => dispatcher.Raise(() => { if (!ad.IsDestroyed) raise(); }));
 
     private void Schedule(double due, Action step) => steps.Add((due, order++, step));
+
+    private static bool OnScreen(BannerView banner) => banner.state == AdState.Loaded && !banner.IsHidden;
+
+    private void CollectVisible(List<BannerView> into)
+    {
+        into.Clear();
+        foreach (var b in banners)
+            if (OnScreen(b)) into.Add(b);
+    }
 
     private bool Expired(AdBase ad) => clock() - ad.loadedAt >= ExpirySeconds;
 

@@ -36,7 +36,7 @@ public sealed class AnalyticsClient : IDisposable
         }
     }
 
-    /// <summary>The client of the running engine; one without a file when the host registered none.</summary>
+    /// <summary>The client of the running engine; made on first use from its data directory and configuration.</summary>
     public static AnalyticsClient Current
     {
         get
@@ -45,7 +45,7 @@ public sealed class AnalyticsClient : IDisposable
             var client = engine.GetService<AnalyticsClient>();
             if (client is null)
             {
-                client = new AnalyticsClient(null, engine.Log, AnalyticsOptions.FromConfig(engine.Services.Config));
+                client = new AnalyticsClient(engine.Services.Data?.Analytics, engine.Log, AnalyticsOptions.FromConfig(engine.Services.Config));
                 engine.SetService(client);
             }
             return client;
