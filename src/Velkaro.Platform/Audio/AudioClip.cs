@@ -13,5 +13,6 @@ public sealed class AudioClip : EngineObject
 
     public float[] Samples { get; }
     public int frequency { get; }
+    public int channels => 1;
     public float length => Samples.Length / (float)frequency;
 }

@@ -1,28 +1,36 @@
 namespace Velkaro.Platform;
 
 /// <summary>
-/// The engine's sound: the device, the voices the sources started and how long each still plays.
-/// Voices play on real time, and follow their source's volume, mute and the master volume.
+/// The engine's playing voices on its <see cref="IAudioDevice"/>. After LateUpdate it ends voices
+/// whose clip has run out (sound runs on real time, not game time) and passes a changed master
+/// volume (<see cref="AudioListener.volume"/>) on to every voice in the same frame.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
-    internal sealed class Voice
-    {
-        public required AudioSource Source;
-        public required AudioClip Clip;
-        public int Handle;
-        public float VolumeScale;
-        public bool Loop;
-        public double EndsAt;
-    }
-
     private readonly Engine engine;
     private readonly List<Voice> voices = new();
+    private float appliedMaster;
+
+    private struct Voice
+    {
+        public int id;
+        public AudioSource source;
+        public float length;
+        public float position;
+        public float volumeScale;
+        public bool loop;
+        public bool paused;
+    }
+
     private IAudioDevice device = new NullAudioDevice();
 
-    private AudioSystem(Engine engine) => this.engine = engine;
+    private AudioSystem(Engine engine)
+    {
+        this.engine = engine;
+        appliedMaster = engine.MasterVolume;
+    }
 
-    public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(engine));
+    private bool toldSilent;
 
     /// <summary>The sound card; replacing it drops the voices of the old one.</summary>
     public IAudioDevice Device
@@ -30,42 +38,104 @@ public sealed class AudioSystem : IEngineSystem
         get => device;
         set
         {
-            foreach (var v in voices) device.Stop(v.Handle);
-            voices.Clear();
+            for (int i = voices.Count - 1; i >= 0; i--) StopAt(i);
             device = value;
         }
     }
 
-    internal Voice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop)
-    {
-        var voice = new Voice { Source = source, Clip = clip, VolumeScale = volumeScale, Loop = loop };
-        voice.Handle = device.Play(clip, Loudness(voice), MathF.Max(0.01f, source.pitch), loop);
-        voice.EndsAt = loop ? double.PositiveInfinity : engine.Clock.unscaledTime + clip.length / MathF.Max(0.01f, source.pitch);
-        voices.Add(voice);
-        return voice;
-    }
+    public int VoiceCount => voices.Count;
 
-    internal void Stop(Voice voice)
-    {
-        if (voices.Remove(voice)) device.Stop(voice.Handle);
-    }
+    /// <summary>The engine's audio, on a silent device until the host gives it a real one.</summary>
+    public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(engine));
 
-    internal bool IsPlaying(Voice? voice) => voice is not null && voices.Contains(voice);
-
-    void IEngineSystem.AfterLateUpdate()
+    internal int Start(AudioSource source, AudioClip clip, float volumeScale, bool loop)
     {
-        double now = engine.Clock.unscaledTime;
-        for (int i = voices.Count - 1; i >= 0; i--)
+        if (!device.IsAvailable && !toldSilent)
         {
-            var v = voices[i];
-            if (now >= v.EndsAt || !v.Source.isActiveAndEnabled)
-            {
-                device.Stop(v.Handle);
-                voices.RemoveAt(i);
-            }
-            else device.Update(v.Handle, Loudness(v), MathF.Max(0.01f, v.Source.pitch));
+            toldSilent = true;
+            engine.Log.Write(LogLevel.Info, "Audio: no sound device; sounds play silently.");
+        }
+        int id = device.Play(clip, Loudness(source, volumeScale), source.pitch, loop);
+        voices.Add(new Voice { id = id, source = source, length = clip.length, volumeScale = volumeScale, loop = loop });
+        return id;
+    }
+
+    /// <summary>Pushes a source's volume, mute and pitch to its voices at once.</summary>
+    internal void Refresh(AudioSource source)
+    {
+        foreach (var v in voices)
+        {
+            if (v.source != source) continue;
+            device.Update(v.id, Loudness(source, v.volumeScale), source.pitch);
         }
     }
 
-    private float Loudness(Voice v) => v.Source.mute ? 0f : Math.Clamp(v.Source.volume * v.VolumeScale * engine.MasterVolume, 0f, 1f);
+    internal void SetPaused(int voice, bool paused)
+    {
+        int i = IndexOf(voice);
+        if (i < 0 || voices[i].paused == paused) return;
+        var v = voices[i];
+        v.paused = paused;
+        voices[i] = v;
+        if (paused) device.Pause(voice);
+        else device.Resume(voice);
+    }
+
+    internal bool IsPaused(int voice)
+    {
+        int i = IndexOf(voice);
+        return i >= 0 && voices[i].paused;
+    }
+
+    internal float PositionOf(int voice)
+    {
+        int i = IndexOf(voice);
+        return i >= 0 ? voices[i].position : 0f;
+    }
+
+    internal void StopAll(AudioSource source)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].source == source) StopAt(i);
+    }
+
+    public void AfterLateUpdate()
+    {
+        float master = engine.MasterVolume;
+        bool masterChanged = master != appliedMaster;
+        appliedMaster = master;
+        float dt = engine.Clock.unscaledDeltaTime;
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (!v.paused) v.position += dt * v.source.pitch;
+            if (!v.loop && v.position >= v.length)
+            {
+                StopAt(i);
+                continue;
+            }
+            if (v.loop && v.length > 0f) v.position %= v.length;
+            voices[i] = v;
+            if (masterChanged) device.Update(v.id, Loudness(v.source, v.volumeScale), v.source.pitch);
+        }
+    }
+
+    private float Loudness(AudioSource source, float volumeScale) =>
+        source.mute ? 0f : Math.Clamp(source.volume * volumeScale, 0f, 1f) * Math.Clamp(engine.MasterVolume, 0f, 1f);
+
+    private void StopAt(int i)
+    {
+        var v = voices[i];
+        voices[i] = voices[^1];
+        voices.RemoveAt(voices.Count - 1);
+        device.Stop(v.id);
+        v.source.OnVoiceEnded(v.id);
+    }
+
+    private int IndexOf(int voice)
+    {
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].id == voice) return i;
+        return -1;
+    }
 }

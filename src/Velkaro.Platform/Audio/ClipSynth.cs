@@ -8,7 +8,7 @@ public static class ClipSynth
     /// <summary>A short, soft tick for buttons.</summary>
     public static AudioClip Click() => Make("Click", 0.05f, (t, p) => MathF.Sin(2 * MathF.PI * 1800 * t) * Decay(p, 9f) * 0.6f);
 
-    public static AudioClip Beep(float hertz, float seconds) =>
+    public static AudioClip Beep(float hertz = 880f, float seconds = 0.15f) =>
         Make($"Beep {hertz:0}", seconds, (t, p) => Square(hertz * t) * 0.25f * Envelope(p));
 
     /// <summary>Two rising notes, for pick-ups and offers.</summary>
@@ -16,7 +16,7 @@ public static class ClipSynth
         (MathF.Sin(2 * MathF.PI * (p < 0.45f ? 988f : 1319f) * t) * 0.5f) * Decay(p < 0.45f ? p / 0.45f : (p - 0.45f) / 0.55f, 4f));
 
     /// <summary>A buzzing engine tone of whole cycles, so it loops without a click; pitch follows the revs.</summary>
-    public static AudioClip EngineLoop(float baseHertz)
+    public static AudioClip EngineLoop(float baseHertz = 55f)
     {
         int cycles = Math.Max(1, (int)MathF.Round(baseHertz * 0.5f));
         float seconds = cycles / baseHertz;
@@ -33,6 +33,18 @@ public static class ClipSynth
         {
             last += (float)(random.NextDouble() * 2 - 1 - last) * 0.15f;
             return last * MathF.Sin(MathF.PI * p) * 0.8f;
+        });
+    }
+
+    /// <summary>Water: a burst of dull noise dying away.</summary>
+    public static AudioClip Splash(float seconds = 0.8f)
+    {
+        var random = new Random(29);
+        float last = 0f;
+        return Make("Splash", seconds, (t, p) =>
+        {
+            last += (float)(random.NextDouble() * 2 - 1 - last) * 0.12f;
+            return last * MathF.Min(1f, t / 0.01f) * Decay(p, 4f) * 0.9f;
         });
     }
 
