@@ -53,6 +53,9 @@ internal sealed class LocalHttpServer : IDisposable
 
     public void Remove(string path) => routes.TryRemove(path, out _);
 
+    /// <summary>Answers paths without a route of their own (null: 404).</summary>
+    public Func<string, Reply?>? Fallback { get; set; }
+
     /// <summary>Requests received for <paramref name="path"/> (without its query).</summary>
     public int Count(string path) => counts.TryGetValue(path, out int n) ? n : 0;
 
@@ -89,7 +92,8 @@ internal sealed class LocalHttpServer : IDisposable
             bodies.Enqueue((path, await reader.ReadToEndAsync()));
         }
         counts.AddOrUpdate(path, 1, (_, n) => n + 1);
-        var reply = routes.TryGetValue(path, out var make) ? make() : new Reply(404, "not found"u8.ToArray(), "text/plain");
+        var reply = routes.TryGetValue(path, out var make) ? make()
+            : Fallback?.Invoke(path) ?? new Reply(404, "not found"u8.ToArray(), "text/plain");
         try
         {
             if (reply.Delay > TimeSpan.Zero)
