@@ -6,8 +6,20 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material? material;
 
+    private bool staticFlag;
+
     /// <summary>Never moves once built; the renderer may merge it with its static neighbours.</summary>
-    public bool isStatic;
+    public bool isStatic
+    {
+        get => staticFlag;
+        set
+        {
+            if (staticFlag == value) return;
+            staticFlag = value;
+            cachedMesh = null;
+            if (registryIndex >= 0) RenderWorld.Of(gameObject.engine).OnStaticSetChanged();
+        }
+    }
 
     public bool castShadows = true;
 

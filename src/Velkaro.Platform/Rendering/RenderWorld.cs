@@ -71,6 +71,8 @@ public sealed class RenderWorld : IEngineSystem
         if (r.isStatic) StaticSetVersion++;
     }
 
+    internal void OnStaticSetChanged() => StaticSetVersion++;
+
     /// <summary>Renderers switched off while visible; the visibility pass tells them they are no longer seen.</summary>
     internal List<MeshRenderer> Leaving => leaving;
 
