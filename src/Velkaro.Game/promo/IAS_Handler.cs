@@ -52,7 +52,11 @@ public sealed class IAS_Handler : Behaviour
         var manager = IAS_Manager.Instance;
         if (!IsReady(manager))
             return;
-        if (manager!.GetAdTexture(bannerID, backscreen_ad) is { } texture && TextureIas.IsAlive())
+        // A banner beyond its set stays invisible without asking (and logging) every frame.
+        int count = (backscreen_ad ? manager!.Backscreen_BannerTextures : manager!.Main_BannerTextures).Count;
+        if (bannerID < 1 || bannerID > count)
+            return;
+        if (manager.GetAdTexture(bannerID, backscreen_ad) is { } texture && TextureIas.IsAlive())
         {
             TextureIas!.texture = texture;
             textureSet = true;

@@ -119,6 +119,11 @@ public sealed partial class IAS_Manager
         foreach (var slot in slots)
         {
             int screen = slot.Screen;
+            if (screen == 0)
+            {
+                error = $"slot \"{slot.slotid}\": screen 0 (promotion screens count from 1)";
+                return null;
+            }
             if (screen != lastScreen)
             {
                 groups.Add(new IAS_Grouping());

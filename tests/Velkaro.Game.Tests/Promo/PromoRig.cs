@@ -25,6 +25,7 @@ internal sealed class PromoRig : IDisposable
             Config = new GameConfig { MainFeedUrl = mainFeedUrl, BackscreenFeedUrl = backFeedUrl },
             Data = data,
         });
+        Engine.Log.AddSink(lines);
         Engine.RegisterScene(new SceneDefinition(0, "Menus", () =>
         {
             var canvas = new GameObject("Canvas");
@@ -48,7 +49,25 @@ internal sealed class PromoRig : IDisposable
     public List<IAS_Handler> Back { get; } = new();
     public List<string> Warnings { get; } = new();
     public IReadOnlyList<string> Opened => Engine.Services.Links.Opened;
-    public string[] Log => Engine.Log.Tail();
+    /// <summary>Every line logged in this run.</summary>
+    public string[] Log => lines.All();
+
+    private readonly LineCollector lines = new();
+
+    private sealed class LineCollector : ILogSink
+    {
+        private readonly List<string> all = new();
+
+        public void Write(LogLevel level, string line)
+        {
+            lock (all) all.Add(line);
+        }
+
+        public string[] All()
+        {
+            lock (all) return all.ToArray();
+        }
+    }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false after 20 s of real time (a hang, not a speed test).</summary>
     public bool RunUntil(Func<bool> done)
