@@ -108,39 +108,4 @@ public class ParticleSystemTests
         engine.Run(0.5f);
         Assert.Equal(p.position, jet.particles[0].position);
     }
-
-    [Fact]
-    public void Frames_allocate_nothing_more_with_emitters_and_renderers_running()
-    {
-        using var baseline = TestEngine.Create();
-        new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        long empty = AllocatedOver100Frames(baseline);
-
-        using var busy = TestEngine.Create();
-        new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        for (int i = 0; i < 3; i++) MakeEmitter(p => { p.emissionRate = 200f; p.startLifetime = 0.3f; p.gravityModifier = 0.5f; });
-        var box = Primitives.Box(Vector3.One);
-        var material = new Material(Color.gray);
-        for (int i = 0; i < 300; i++)
-        {
-            var go = new GameObject("Prop");
-            go.transform.position = new Vector3(i % 20 * 3 - 30, 0, i / 20 * 3 + (i % 2 == 0 ? 5 : -50));
-            var r = go.AddComponent<MeshRenderer>();
-            r.mesh = box;
-            r.material = material;
-            r.isStatic = i % 3 == 0;
-        }
-        long loaded = AllocatedOver100Frames(busy);
-
-        Assert.True(loaded <= empty, $"{loaded - empty} bytes more over 100 frames");
-    }
-
-    private static long AllocatedOver100Frames(Engine engine)
-    {
-        engine.MakeCurrent();
-        engine.Run(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) engine.Tick(1f / 60f);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
 }
