@@ -58,6 +58,13 @@ public sealed partial class IAS_Manager : Behaviour
         FncStartBody();
     }
 
+    protected override void OnDestroy()
+    {
+        // A destroyed manager is skipped by IsAlive anyway; this only lets its scene be collected.
+        if (Instance == this)
+            Instance = null;
+    }
+
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.G))
