@@ -166,20 +166,41 @@ public sealed class Engine : IDisposable
         {
             Clock.inFixedTimeStep = true;
             Lifecycle.RunFixedUpdates();
-            foreach (var s in systems) Guard(() => s.FixedStep(Clock.fixedDeltaTime), s);
+            RunSystems(SystemSlot.FixedStep);
             Clock.inFixedTimeStep = false;
         }
-        foreach (var s in systems) Guard(s.BeforeUpdate, s);
+        RunSystems(SystemSlot.BeforeUpdate);
         Lifecycle.RunUpdates();
         Invokes.RunDue();
         Coroutines.RunDue();
         Lifecycle.RunLateUpdates();
-        foreach (var s in systems) Guard(s.AfterLateUpdate, s);
+        RunSystems(SystemSlot.AfterLateUpdate);
         if (Renderer is not null) Guard(() => Renderer.Render(this), Renderer);
         Coroutines.RunEndOfFrame();
         RunDelayedDestroys();
         FlushDestroys();
         SwitchScene();
+    }
+
+    private enum SystemSlot { FixedStep, BeforeUpdate, AfterLateUpdate }
+
+    /// <summary>By index and without delegates: a system may be added during a slot (first use from a click), and a frame allocates nothing here.</summary>
+    private void RunSystems(SystemSlot slot)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (slot)
+                {
+                    case SystemSlot.FixedStep: s.FixedStep(Clock.fixedDeltaTime); break;
+                    case SystemSlot.BeforeUpdate: s.BeforeUpdate(); break;
+                    default: s.AfterLateUpdate(); break;
+                }
+            }
+            catch (Exception e) { ReportException(e, s.GetType().Name); }
+        }
     }
 
     private void Guard(Action step, object system)

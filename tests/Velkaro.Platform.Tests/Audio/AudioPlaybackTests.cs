@@ -170,3 +170,36 @@ public class AudioPlaybackTests
         Assert.True(seam <= largest * 1.01f, $"seam {seam} vs {largest}");
     }
 }
+
+public class FirstUseInsideAFrameTests
+{
+    /// <summary>Stands for the interface's click dispatch: plays the game's first sound and builds its first renderer from its frame slot.</summary>
+    private sealed class ClickDispatch : IEngineSystem
+    {
+        public bool Clicked;
+
+        public void BeforeUpdate()
+        {
+            if (Clicked) return;
+            Clicked = true;
+            var button = new GameObject("Button");
+            button.AddComponent<AudioSource>().PlayOneShot(ClipSynth.Click());
+            button.AddComponent<MeshRenderer>().mesh = Primitives.Box(System.Numerics.Vector3.One);
+        }
+    }
+
+    [Fact]
+    public void Sound_and_renderers_first_used_from_a_frame_slot_do_not_break_the_frame()
+    {
+        using var engine = TestEngine.Create();
+        var click = engine.AddSystem(new ClickDispatch());
+
+        engine.Tick(1f / 60f);
+        engine.Tick(1f / 60f);
+
+        Assert.True(click.Clicked);
+        Assert.Equal(1, AudioSystem.Of(engine).VoiceCount);
+        Assert.Equal(1, RenderWorld.Of(engine).Renderers.Length);
+        Assert.Equal(0, engine.Log.ExceptionCount);
+    }
+}
