@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Velkaro.Desktop.CommandLine;
+
+/// <summary>The options, or the reason the command line is not understood.</summary>
+internal sealed record ParseResult(CommandLineOptions? Options, string? Error);
+
+/// <summary>Reads the command line: each flag at most once, values as "--flag VALUE" or "--flag=VALUE".</summary>
+internal static class CommandLineParser
+{
+    public const string Usage =
+        """
+        usage: velkaro [--headless] [--data-dir DIR] [--config FILE] [--script FILE] [--fixed-dt S]
+                       [--frames N] [--screenshot FILE] [--window WxH]
+
+          --headless         run the game's frames without a window (links are recorded, not opened)
+          --data-dir DIR     data directory (default: $VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro,
+                             else ~/.local/share/velkaro)
+          --config FILE      configuration file (default: velkaro.json beside the program)
+          --script FILE      run the commands in FILE, then quit (exit 1 when one fails)
+          --fixed-dt S       seconds of game time per frame (default: the real frame time in a window,
+                             1/60 in --headless and --script runs)
+          --frames N         run N frames, then quit
+          --screenshot FILE  save a PNG of the window after the run's frames, then quit
+                             (after about 3 s when neither --frames nor --script is given)
+          --window WxH       window size in pixels (default 1280x720)
+          --help             show this text
+        """;
+
+    private static readonly string[] ValueFlags = ["--data-dir", "--config", "--script", "--fixed-dt", "--frames", "--screenshot", "--window"];
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg;
+            string? value = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                flag = arg[..equals];
+                value = arg[(equals + 1)..];
+            }
+            if (flag is "-h") flag = "--help";
+            bool takesValue = ValueFlags.Contains(flag);
+            if (!takesValue && flag is not ("--headless" or "--help"))
+                return Fail(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
+            if (!seen.Add(flag)) return Fail($"{flag} is given twice");
+            if (!takesValue)
+            {
+                if (value is not null) return Fail($"{flag} takes no value");
+                options = flag == "--help" ? options with { Help = true } : options with { Headless = true };
+                continue;
+            }
+            if (value is null)
+            {
+                if (i + 1 >= args.Count) return Fail($"{flag} needs a value");
+                value = args[++i];
+            }
+            string? error = Apply(ref options, flag, value);
+            if (error is not null) return Fail(error);
+        }
+        return Check(options);
+    }
+
+    private static string? Apply(ref CommandLineOptions options, string flag, string value)
+    {
+        switch (flag)
+        {
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value)) return "--data-dir needs a folder";
+                options = options with { DataDir = value };
+                return null;
+            case "--config":
+                if (string.IsNullOrWhiteSpace(value)) return "--config needs a file";
+                options = options with { ConfigFile = value };
+                return null;
+            case "--script":
+                if (string.IsNullOrWhiteSpace(value)) return "--script needs a file";
+                options = options with { ScriptFile = value };
+                return null;
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value)) return "--screenshot needs a file";
+                options = options with { ScreenshotFile = value };
+                return null;
+            case "--fixed-dt":
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                    return $"--fixed-dt wants seconds above 0 and at most 1, not '{value}'";
+                options = options with { FixedDelta = dt };
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    return $"--frames wants a whole number of at least 1, not '{value}'";
+                options = options with { Frames = frames };
+                return null;
+            default:
+                if (!TryParseSize(value, out int w, out int h))
+                    return $"--window wants WIDTHxHEIGHT such as 1280x720 (each 64 to 16384), not '{value}'";
+                options = options with { WindowWidth = w, WindowHeight = h };
+                return null;
+        }
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = value.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+
+    private static ParseResult Check(CommandLineOptions options)
+    {
+        if (options.Headless && options.ScreenshotFile is not null)
+            return Fail("--screenshot needs a window; leave out --headless");
+        if (options.ScriptFile is not null && options.Frames is not null)
+            return Fail("--frames and --script do not go together: the script decides how many frames run");
+        return new ParseResult(options, null);
+    }
+
+    private static ParseResult Fail(string error) => new(null, error);
+}

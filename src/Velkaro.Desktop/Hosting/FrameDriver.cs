@@ -1,0 +1,43 @@
+using Velkaro.Platform;
+
+namespace Velkaro.Desktop.Hosting;
+
+/// <summary>
+/// Runs the engine one frame at a time in its host, at a fixed step or on real time. A closed
+/// window or an interrupt (Ctrl+C, SIGTERM) ends the game as the game's own quit does.
+/// </summary>
+internal sealed class FrameDriver(Engine engine, IFrameHost host, float? fixedDelta, bool readDevices)
+{
+    private volatile bool interrupted;
+
+    public Engine Engine => engine;
+
+    public bool HasWindow => host.HasWindow;
+
+    /// <summary>Seconds of game time a frame takes when scripts count frames.</summary>
+    public float ScriptDelta => fixedDelta ?? Velkaro.Desktop.CommandLine.CommandLineOptions.DefaultFixedDelta;
+
+    public bool Finished => engine.QuitRequested;
+
+    /// <summary>Safe from any thread: the game quits before the next frame.</summary>
+    public void Interrupt() => interrupted = true;
+
+    /// <summary>One frame; none once the game has quit.</summary>
+    public void Step()
+    {
+        if (engine.QuitRequested) return;
+        host.BeforeFrame(engine, readDevices);
+        if (interrupted) engine.RequestQuit();
+        engine.Tick(fixedDelta ?? host.RealDelta);
+    }
+
+    /// <summary>One frame, captured to <paramref name="path"/>; null when the PNG was written, else why not.</summary>
+    public string? StepWithScreenshot(string path)
+    {
+        if (!host.HasWindow) return "screenshots need a window; this run is --headless";
+        string full = Path.GetFullPath(path);
+        host.RequestScreenshot(full);
+        Step();
+        return host.ScreenshotError;
+    }
+}

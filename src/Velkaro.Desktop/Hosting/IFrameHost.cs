@@ -1,0 +1,41 @@
+using Velkaro.Platform;
+
+namespace Velkaro.Desktop.Hosting;
+
+/// <summary>Where the frames run: a window on the screen, or nowhere (headless).</summary>
+internal interface IFrameHost : IDisposable
+{
+    bool HasWindow { get; }
+
+    /// <summary>How long the last frame really took, in seconds.</summary>
+    float RealDelta { get; }
+
+    /// <summary>Before each frame: the window's size, its close button and, when asked, the player's devices.</summary>
+    void BeforeFrame(Engine engine, bool readDevices);
+
+    /// <summary>The next frame drawn is also saved as a PNG at <paramref name="path"/>.</summary>
+    void RequestScreenshot(string path);
+
+    /// <summary>After the frame that was captured: null when the file was written, else why not.</summary>
+    string? ScreenshotError { get; }
+}
+
+/// <summary>No window: the size given on the command line, nothing drawn, nothing read.</summary>
+internal sealed class HeadlessFrameHost(int width, int height) : IFrameHost
+{
+    public bool HasWindow => false;
+
+    public float RealDelta => 0f;
+
+    public void BeforeFrame(Engine engine, bool readDevices)
+    {
+        engine.ScreenWidth = width;
+        engine.ScreenHeight = height;
+    }
+
+    public void RequestScreenshot(string path) { }
+
+    public string? ScreenshotError => "a headless run has no window";
+
+    public void Dispose() { }
+}

@@ -1,0 +1,151 @@
+using System.Runtime.InteropServices;
+using Velkaro.Desktop.Automation;
+using Velkaro.Desktop.CommandLine;
+using Velkaro.Platform;
+
+namespace Velkaro.Desktop.Hosting;
+
+/// <summary>
+/// The program from command line to exit code: 0 done, 1 a script failed (or the game threw during
+/// one), 2 the program could not start (bad command line, bad script, unusable data directory, no window).
+/// </summary>
+internal static class Launcher
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int CannotStart = 2;
+
+    /// <param name="registerGame">Registers the scenes to play; the game's own by default.</param>
+    /// <param name="openWindow">Opens the window of a non-headless run; the raylib window by default.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors,
+        Action<Engine>? registerGame = null, Func<CommandLineOptions, IFrameHost>? openWindow = null)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            errors.WriteLine($"velkaro: {parsed.Error}");
+            errors.WriteLine(CommandLineParser.Usage);
+            return CannotStart;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(CommandLineParser.Usage);
+            return Ok;
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.ScriptFile is { } scriptFile)
+        {
+            try
+            {
+                script = ScriptParser.Parse(File.ReadAllText(scriptFile));
+            }
+            catch (ScriptSyntaxException e)
+            {
+                errors.WriteLine($"{scriptFile}:{e.Line}: {e.Message}");
+                return CannotStart;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"velkaro: cannot read script {scriptFile}: {e.Message}");
+                return CannotStart;
+            }
+        }
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Open(options, output, errors, registerGame ?? GameRegistration.Register);
+        }
+        catch (DataDirectoryException e)
+        {
+            errors.WriteLine($"velkaro: {e.Message}");
+            return CannotStart;
+        }
+
+        using (session)
+        {
+            IFrameHost host;
+            try
+            {
+                host = options.Headless
+                    ? new HeadlessFrameHost(options.WindowWidth, options.WindowHeight)
+                    : (openWindow ?? RaylibWindowHost.Open)(options);
+            }
+            catch (WindowUnavailableException e)
+            {
+                errors.WriteLine($"velkaro: {e.Message}");
+                return CannotStart;
+            }
+            using (host)
+            {
+                session.AttachRenderer(host);
+                var driver = new FrameDriver(session.Engine, host, options.FrameDelta, readDevices: script is null);
+                using var interrupt = Interrupts.Forward(driver);
+                session.Engine.Start(0);
+                int code = script is null
+                    ? Ok
+                    : new ScriptRunner(driver, options.ScriptFile!, errors).Run(script);
+                if (script is null) RunFrames(driver, options);
+                if (options.ScreenshotFile is { } shot)
+                    code = Math.Max(code, FinalScreenshot(driver, options, shot, errors));
+                return code;
+            }
+        }
+    }
+
+    /// <summary>Until the game quits, or for the frames asked for (about 3 s before a lone --screenshot).</summary>
+    private static void RunFrames(FrameDriver driver, CommandLineOptions options)
+    {
+        int? frames = options.Frames ?? (options.ScreenshotFile is not null ? CommandLineOptions.DefaultScreenshotFrames : null);
+        // With a screenshot the last of the frames is the captured one.
+        if (options.ScreenshotFile is not null) frames--;
+        for (int i = 0; !driver.Finished && (frames is null || i < frames); i++) driver.Step();
+    }
+
+    private static int FinalScreenshot(FrameDriver driver, CommandLineOptions options, string path, TextWriter errors)
+    {
+        if (driver.Finished)
+        {
+            errors.WriteLine($"velkaro: no screenshot {path}: the game quit first");
+            return Failed;
+        }
+        string? error = driver.StepWithScreenshot(path);
+        if (error is null) return Ok;
+        errors.WriteLine($"velkaro: screenshot {path} failed: {error}");
+        return Failed;
+    }
+}
+
+/// <summary>Ctrl+C and SIGTERM end the game between frames, so the log and the store close properly.</summary>
+internal static class Interrupts
+{
+    public static IDisposable Forward(FrameDriver driver)
+    {
+        var handlers = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                handlers.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    driver.Interrupt();
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Without signal handlers an interrupt simply ends the process; every setting is already on disk.
+            }
+        }
+        return new Registrations(handlers);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> handlers) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var h in handlers) h.Dispose();
+        }
+    }
+}

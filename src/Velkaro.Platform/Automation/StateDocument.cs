@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+
+namespace Velkaro.Platform;
+
+/// <summary>
+/// The state of a running game as one JSON document: the engine's own parts (scene, clock, settings,
+/// objects, texts, buttons, opened links, log) and what each <see cref="IStateContributor"/> adds.
+/// </summary>
+public static class StateDocument
+{
+    public static JsonObject Capture(Engine engine)
+    {
+        var doc = new JsonObject
+        {
+            ["scene"] = engine.ActiveScene?.BuildIndex ?? -1,
+            ["time"] = StateValues.Of(engine.Clock.time),
+            ["unscaledTime"] = StateValues.Of(engine.Clock.unscaledTime),
+            ["timeScale"] = StateValues.Of(engine.Clock.timeScale),
+            ["frame"] = engine.Clock.frameCount,
+            ["settings"] = StateValues.Of(engine.Settings.Snapshot()),
+            ["active"] = ActiveObjects(engine),
+            ["texts"] = Texts(engine),
+            ["buttons"] = Buttons(engine),
+            ["opened"] = StateValues.Of(engine.Services.Links.Opened),
+            ["log"] = StateValues.Of(engine.Log.Tail()),
+        };
+        foreach (var contributor in StateContributors.Of(engine).All.ToArray()) contributor.Contribute(doc);
+        return doc;
+    }
+
+    private static JsonObject ActiveObjects(Engine engine)
+    {
+        var active = new JsonObject();
+        engine.Scene.Visit(go =>
+        {
+            if (go.name.Length > 0 && !active.ContainsKey(go.name)) active[go.name] = go.activeInHierarchy;
+        });
+        return active;
+    }
+
+    private static JsonObject Texts(Engine engine)
+    {
+        var texts = new JsonObject();
+        engine.Scene.Visit(go =>
+        {
+            if (go.name.Length > 0 && !texts.ContainsKey(go.name) && go.GetComponent<Text>() is { } text) texts[go.name] = text.text;
+        });
+        return texts;
+    }
+
+    private static JsonArray Buttons(Engine engine)
+    {
+        var buttons = new JsonArray();
+        foreach (var button in UiSystem.Of(engine).ShownButtons())
+        {
+            buttons.Add(new JsonObject
+            {
+                ["name"] = button.gameObject.name,
+                ["operation"] = button.Binding?.Operation,
+                ["argument"] = StateValues.Of(button.Binding?.Argument),
+                ["interactable"] = button.interactable,
+            });
+        }
+        return buttons;
+    }
+}
