@@ -1,1 +1,3 @@
-System.Console.WriteLine("velkaro");
+using Velkaro.Desktop.Hosting;
+
+return Launcher.Run(args, Console.Out, Console.Error, registerGame: _ => { });

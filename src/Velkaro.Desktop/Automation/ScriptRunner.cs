@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velkaro.Desktop.Hosting;
@@ -13,7 +14,7 @@ namespace Velkaro.Desktop.Automation;
 /// </summary>
 internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWriter errors)
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly ScriptPointer pointer = new(driver);
     private Engine Engine => driver.Engine;
@@ -138,7 +139,7 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
             string full = Path.GetFullPath(file);
             if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
             if (Capture(out var doc) is { } broken) return broken;
-            File.WriteAllText(full, doc.ToJsonString(Indented));
+            File.WriteAllText(full, doc.ToJsonString(Indented) + "\n");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

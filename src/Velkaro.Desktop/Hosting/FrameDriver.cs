@@ -22,6 +22,8 @@ internal sealed class FrameDriver(Engine engine, IFrameHost host, float? fixedDe
     /// <summary>Safe from any thread: the game quits before the next frame.</summary>
     public void Interrupt() => interrupted = true;
 
+    public bool Interrupted => interrupted;
+
     /// <summary>One frame; none once the game has quit.</summary>
     public void Step()
     {

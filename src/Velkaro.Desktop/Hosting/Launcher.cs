@@ -15,10 +15,10 @@ internal static class Launcher
     public const int Failed = 1;
     public const int CannotStart = 2;
 
-    /// <param name="registerGame">Registers the scenes to play; the game's own by default.</param>
+    /// <param name="registerGame">Registers the scenes to play.</param>
     /// <param name="openWindow">Opens the window of a non-headless run; the raylib window by default.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors,
-        Action<Engine>? registerGame = null, Func<CommandLineOptions, IFrameHost>? openWindow = null)
+        Action<Engine> registerGame, Func<CommandLineOptions, IFrameHost>? openWindow = null)
     {
         var parsed = CommandLineParser.Parse(args);
         if (parsed.Options is not { } options)
@@ -55,7 +55,7 @@ internal static class Launcher
         GameSession session;
         try
         {
-            session = GameSession.Open(options, output, errors, registerGame ?? GameRegistration.Register);
+            session = GameSession.Open(options, output, errors, registerGame);
         }
         catch (DataDirectoryException e)
         {
@@ -79,16 +79,18 @@ internal static class Launcher
             }
             using (host)
             {
-                session.AttachRenderer(host);
                 var driver = new FrameDriver(session.Engine, host, options.FrameDelta, readDevices: script is null);
-                using var interrupt = Interrupts.Forward(driver);
+                using var interrupts = Interrupts.Forward(driver);
                 session.Engine.Start(0);
-                int code = script is null
-                    ? Ok
-                    : new ScriptRunner(driver, options.ScriptFile!, errors).Run(script);
-                if (script is null) RunFrames(driver, options);
-                if (options.ScreenshotFile is { } shot)
-                    code = Math.Max(code, FinalScreenshot(driver, options, shot, errors));
+                int code = Ok;
+                if (script is not null) code = new ScriptRunner(driver, options.ScriptFile!, errors).Run(script);
+                else RunFrames(driver, options);
+                if (options.ScreenshotFile is { } shot) code = Math.Max(code, FinalScreenshot(driver, shot, errors));
+                if (script is not null && driver.Interrupted)
+                {
+                    errors.WriteLine($"velkaro: script {options.ScriptFile} interrupted");
+                    code = Failed;
+                }
                 return code;
             }
         }
@@ -103,7 +105,7 @@ internal static class Launcher
         for (int i = 0; !driver.Finished && (frames is null || i < frames); i++) driver.Step();
     }
 
-    private static int FinalScreenshot(FrameDriver driver, CommandLineOptions options, string path, TextWriter errors)
+    private static int FinalScreenshot(FrameDriver driver, string path, TextWriter errors)
     {
         if (driver.Finished)
         {

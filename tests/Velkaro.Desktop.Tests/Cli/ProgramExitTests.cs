@@ -1,0 +1,106 @@
+using Velkaro.Desktop.Tests.Support;
+
+namespace Velkaro.Desktop.Tests.Cli;
+
+/// <summary>The exit codes and messages of the real program, headless.</summary>
+public class ProgramExitTests
+{
+    [Fact]
+    public void An_unknown_flag_prints_the_usage_and_exits_2()
+    {
+        using var folder = new TempFolder();
+        var run = VelkaroProcess.Run(["--headless", "--fly-high"], folder.Path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("velkaro: unknown option --fly-high", run.Errors);
+        Assert.Contains("usage: velkaro [--headless]", run.Errors);
+        Assert.False(Directory.Exists(folder["default-data"]));
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        using var folder = new TempFolder();
+        var run = VelkaroProcess.Run(["--help"], folder.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--screenshot FILE", run.Output);
+    }
+
+    [Fact]
+    public void An_unknown_script_command_gives_its_line_number_and_exits_2()
+    {
+        using var folder = new TempFolder();
+        string script = folder.Write("bad.script", "# warm up\nwait 0.1\n\nfly 3\n");
+        var run = VelkaroProcess.Run(["--headless", "--data-dir", folder["data"], "--script", script], folder.Path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"{script}:4: unknown command 'fly'", run.Errors.Trim());
+    }
+
+    [Fact]
+    public void A_failing_expect_exits_1_with_its_line_and_the_actual_value()
+    {
+        using var folder = new TempFolder();
+        string script = folder.Write("expect.script", "wait 0.5\nexpect frame == 30\nexpect frame == 31\n");
+        var run = VelkaroProcess.Run(["--headless", "--data-dir", folder["data"], "--script", script], folder.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"{script}:3: expect frame == 31 failed: it is 30", run.Errors.Trim());
+        Assert.True(File.Exists(Path.Combine(folder["data"], "logs", "velkaro.log")));
+        Assert.True(File.Exists(Path.Combine(folder["data"], "settings.db")));
+    }
+
+    [Fact]
+    public void Frames_runs_that_many_frames_and_exits_0()
+    {
+        using var folder = new TempFolder();
+        var run = VelkaroProcess.Run(["--headless", "--frames", "5", "--fixed-dt", "0.5"], folder.Path);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains($"data directory {folder["default-data"]}", run.Output);
+    }
+
+    [Fact]
+    public void A_data_directory_that_cannot_be_used_is_one_error_line_and_exit_2()
+    {
+        using var folder = new TempFolder();
+        folder.Write("a-file", "not a folder");
+        var unusable = new List<string> { Path.Combine(folder["a-file"], "data") };
+        if (!OperatingSystem.IsWindows() && PermissionsApply(folder))
+        {
+            Directory.CreateDirectory(folder["read-only"]);
+            File.SetUnixFileMode(folder["read-only"], UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            unusable.Add(folder["read-only"]);
+        }
+
+        foreach (string dataDir in unusable)
+        {
+            var run = VelkaroProcess.Run(["--headless", "--frames", "1", "--data-dir", dataDir], folder.Path);
+
+            Assert.Equal(2, run.ExitCode);
+            var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, run.Errors);
+            Assert.StartsWith("velkaro: Data directory", lines[0]);
+            Assert.Contains(dataDir, lines[0]);
+        }
+    }
+
+    /// <summary>Root writes anywhere, so a read-only folder only tests something for other users.</summary>
+    private static bool PermissionsApply(TempFolder folder)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        string probe = folder["probe"];
+        Directory.CreateDirectory(probe);
+        File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            File.WriteAllText(Path.Combine(probe, "x"), "");
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Velkaro.Desktop.Tests.Support;
+
+/// <summary>Starts the real program (the velkaro.dll built beside these tests) as a child process.</summary>
+internal static class VelkaroProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    public static string ProgramPath
+    {
+        get
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "velkaro.dll");
+            Assert.True(File.Exists(path), $"velkaro.dll is not beside the tests in {AppContext.BaseDirectory}; build the solution first");
+            return path;
+        }
+    }
+
+    /// <summary>Runs <c>dotnet velkaro.dll ARGS</c>, optionally behind a wrapper such as xvfb-run, with the data directory pointed away from the player's.</summary>
+    public static RunResult Run(IEnumerable<string> args, string workingDirectory, IEnumerable<string>? wrapper = null)
+    {
+        var command = (wrapper ?? []).Concat(["dotnet", ProgramPath]).Concat(args).ToList();
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
+        };
+        foreach (string arg in command.Skip(1)) start.ArgumentList.Add(arg);
+        start.Environment["VELKARO_DATA_DIR"] = Path.Combine(workingDirectory, "default-data");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{string.Join(' ', command)} did not finish within {Timeout.TotalMinutes} minutes");
+        }
+        process.WaitForExit();
+        return new RunResult(process.ExitCode, output.Result, errors.Result);
+    }
+}
