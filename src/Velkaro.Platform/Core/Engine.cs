@@ -303,6 +303,8 @@ public sealed class Engine : IDisposable
         }
         foreach (var service in registry.Values)
             if (service is IDisposable disposable) disposable.Dispose();
+        foreach (var system in systems)
+            if (system is IDisposable disposable) disposable.Dispose();
         Services.Settings.Dispose();
         if (current == this) current = null;
     }

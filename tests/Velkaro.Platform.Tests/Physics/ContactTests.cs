@@ -1,0 +1,174 @@
+using System.Numerics;
+using Velkaro.Platform;
+
+namespace Velkaro.Platform.Tests;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_body_crossing_a_static_trigger_enters_stays_and_exits_on_both_sides()
+    {
+        using var engine = TestEngine.Create();
+        var zone = engine.StaticBox("Zone", new Vector3(5f, 0f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var zoneLog = zone.gameObject.AddComponent<ContactLog>();
+        var ball = engine.Ball("Ball", Vector3.Zero, radius: 0.25f);
+        var ballLog = ball.gameObject.AddComponent<ContactLog>();
+        ball.useGravity = false;
+        ball.drag = 0f;
+        ball.velocity = new Vector3(5f, 0f, 0f);
+
+        engine.Run(2.5f);
+
+        Assert.Equal(new[] { "enter Ball", "stay Ball", "exit Ball" }, zoneLog.Folded());
+        Assert.Equal(new[] { "enter Zone", "stay Zone", "exit Zone" }, ballLog.Folded());
+        // The ball is inside for (2 + 0.5) / 5 s: about 25 steps; it was never pushed.
+        Assert.InRange(zoneLog.Events.Count(e => e == "stay Ball"), 20, 27);
+        Assert.Equal(5f, ball.velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_body_reports_the_static_ground_and_keeps_it_while_the_body_sleeps()
+    {
+        using var engine = TestEngine.Create();
+        engine.Ground();
+        var (rb, log) = engine.Build(() =>
+        {
+            var bike = new GameObject("Bike");
+            bike.transform.position = new Vector3(0f, 2f, 0f);
+            bike.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.6f, 2f);
+            var feet = new GameObject("Feet");
+            feet.transform.SetParent(bike.transform);
+            feet.transform.localPosition = new Vector3(0f, -0.35f, 0f);
+            var sensor = feet.AddComponent<BoxCollider>();
+            sensor.isTrigger = true;
+            sensor.size = new Vector3(0.5f, 0.2f, 1.8f);
+            return (bike.AddComponent<Rigidbody>(), bike.AddComponent<ContactLog>());
+        });
+
+        engine.Run(4f);
+        Assert.True(rb.IsSleeping());
+        var settled = log.Folded();
+        Assert.Equal("enter Ground", settled.First(e => e.StartsWith("enter")));
+        Assert.DoesNotContain("exit Ground", settled);
+
+        rb.transform.position = new Vector3(0f, 5f, 0f);
+        engine.Run(0.1f);
+        Assert.Equal("exit Ground", log.Events[^1]);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_into_a_static_trigger_enters_it()
+    {
+        using var engine = TestEngine.Create();
+        var water = engine.StaticBox("Water", new Vector3(0f, -1f, 0f), new Vector3(10f, 1f, 10f), trigger: true);
+        var waterLog = water.gameObject.AddComponent<ContactLog>();
+        var held = engine.Crate("Held", new Vector3(0f, 3f, 0f));
+        held.isKinematic = true;
+
+        engine.Run(0.5f);
+        Assert.Empty(waterLog.Events);
+        held.transform.position = new Vector3(0f, -1f, 0f);
+        engine.Run(0.5f);
+        Assert.Equal(new[] { "enter Held", "stay Held" }, waterLog.Folded());
+    }
+
+    [Fact]
+    public void Disabling_or_destroying_a_collider_inside_a_trigger_sends_no_exit_and_enabling_it_enters_again()
+    {
+        using var engine = TestEngine.Create();
+        var zone = engine.StaticBox("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var log = zone.gameObject.AddComponent<ContactLog>();
+        var ball = engine.Ball("Ball", Vector3.Zero);
+        ball.useGravity = false;
+        var sphere = ball.GetComponent<SphereCollider>()!;
+
+        engine.Run(0.2f);
+        sphere.enabled = false;
+        engine.Run(0.2f);
+        Assert.Equal(new[] { "enter Ball", "stay Ball" }, log.Folded());
+
+        sphere.enabled = true;
+        engine.Run(0.2f);
+        Assert.Equal(new[] { "enter Ball", "stay Ball", "enter Ball", "stay Ball" }, log.Folded());
+
+        ball.gameObject.SetActive(false);
+        engine.Run(0.2f);
+        ball.gameObject.SetActive(true);
+        engine.Run(0.1f);
+        EngineObject.Destroy(ball.gameObject);
+        engine.Run(0.2f);
+        Assert.Equal(new[] { "enter Ball", "stay Ball", "enter Ball", "stay Ball", "enter Ball", "stay Ball" }, log.Folded());
+    }
+
+    [Fact]
+    public void A_landing_reports_contact_points_normals_and_the_impact_velocity_to_both_sides()
+    {
+        using var engine = TestEngine.Create();
+        var ground = engine.Ground();
+        var groundLog = ground.gameObject.AddComponent<ContactLog>();
+        var ball = engine.Ball("Ball", new Vector3(2f, 3f, 1f));
+        var ballLog = ball.gameObject.AddComponent<ContactLog>();
+
+        engine.Run(3f);
+
+        var hit = Assert.Single(ballLog.Collisions);
+        Assert.Same(ground, hit.collider);
+        Assert.NotEmpty(hit.contacts);
+        var contact = hit.GetContact(0);
+        Assert.InRange(contact.point.Y, -0.05f, 0.05f);
+        Assert.InRange(contact.point.X, 1.9f, 2.1f);
+        Assert.True(Vector3.Dot(contact.normal, Vector3.UnitY) > 0.99f, $"normal towards the ball, got {contact.normal}");
+        Assert.InRange(hit.relativeVelocity.Y, 6f, 8.5f);
+
+        var felt = Assert.Single(groundLog.Collisions);
+        Assert.Same(ball.GetComponent<SphereCollider>(), felt.collider);
+        Assert.Same(ball, felt.rigidbody);
+        Assert.True(Vector3.Dot(felt.GetContact(0).normal, -Vector3.UnitY) > 0.99f);
+        Assert.InRange(felt.relativeVelocity.Y, -8.5f, -6f);
+    }
+
+    [Fact]
+    public void A_collision_without_points_has_an_empty_contact_list()
+    {
+        using var engine = TestEngine.Create();
+        var ground = engine.Ground();
+        var collision = new Collision(ground, null, Vector3.Zero);
+        Assert.Empty(collision.contacts);
+        Assert.Equal(0, collision.contactCount);
+    }
+
+    [Fact]
+    public void A_callback_that_throws_is_logged_and_the_others_still_run()
+    {
+        using var engine = TestEngine.Create();
+        var zone = engine.StaticBox("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        zone.gameObject.AddComponent<Thrower>();
+        var log = zone.gameObject.AddComponent<ContactLog>();
+        engine.Ball("Ball", Vector3.Zero).useGravity = false;
+
+        engine.Run(0.1f);
+
+        Assert.Contains("enter Ball", log.Events);
+        Assert.Contains(engine.Log.Tail(), l => l.Contains("boom"));
+    }
+
+    [Fact]
+    public void Ignored_layer_pairs_pass_through_each_other()
+    {
+        using var engine = TestEngine.Create();
+        engine.Ground();
+        var ball = engine.Ball("Ghost", new Vector3(0f, 2f, 0f));
+        ball.gameObject.layer = 9;
+        Physics.IgnoreLayerCollision(0, 9);
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 0));
+
+        engine.Run(1.5f);
+
+        Assert.True(ball.transform.position.Y < -2f);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}
