@@ -45,11 +45,11 @@ public sealed class AudioSource : Behaviour
 
     private AudioSystem Audio => AudioSystem.Of(gameObject.engine);
 
-    /// <summary>Plays <see cref="clip"/> from the start, ending what this source played before.</summary>
+    /// <summary>Plays <see cref="clip"/> from the start, in place of the main clip before; one-shots play on.</summary>
     public void Play()
     {
         if (!isActiveAndEnabled || clip is null) return;
-        Audio.StopAll(this);
+        if (mainVoice != 0) Audio.Stop(mainVoice);
         mainVoice = Audio.Start(this, clip, 1f, loop);
     }
 

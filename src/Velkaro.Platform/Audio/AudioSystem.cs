@@ -93,6 +93,12 @@ public sealed class AudioSystem : IEngineSystem
         return i >= 0 ? voices[i].position : 0f;
     }
 
+    internal void Stop(int voice)
+    {
+        int i = IndexOf(voice);
+        if (i >= 0) StopAt(i);
+    }
+
     internal void StopAll(AudioSource source)
     {
         for (int i = voices.Count - 1; i >= 0; i--)

@@ -53,6 +53,8 @@ public class AudioPlaybackTests
 
         Assert.Equal(3, device.Sounding.Count());
         Assert.All(device.Sounding.Where(v => v.Clip == click), v => Assert.Equal(0.4f, v.Volume, 4));
+        source.Play();
+        Assert.Equal(3, device.Sounding.Count());
         engine.Run(0.1f);
         Assert.Single(device.Sounding);
         Assert.True(source.isPlaying);
