@@ -42,7 +42,8 @@ public sealed class Image : Graphic
 /// <summary>A texture shown as it is, such as a downloaded banner or a camera's picture.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture2D? texture;
+    /// <summary>An image in memory or a camera's <see cref="RenderTexture"/>.</summary>
+    public Texture? texture;
 
     /// <summary>Part of the texture shown, in 0..1 texture coordinates.</summary>
     public UiRect uvRect = new(0, 0, 1, 1);

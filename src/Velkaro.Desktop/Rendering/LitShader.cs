@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velkaro.Desktop.Rendering;
+
+/// <summary>
+/// The scene's surface shader, in two forms: one object per call (model matrix uniform) and many
+/// per call (an instanceTransform attribute). Directional sun, ambient light, linear fog by
+/// distance, material colour × vertex colour × texture with offset and scale; unlit surfaces skip
+/// the light. Lighting works in our world's coordinates; only the view mirrors.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string SingleVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+        uniform vec4 uvTransform; uniform float imageRows;
+        out vec3 fragPosition; out vec3 fragNormal; out vec4 fragColor; out vec2 fragTexCoord;
+        void main() {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 matView; uniform mat4 matProjection;
+        uniform vec4 uvTransform; uniform float imageRows;
+        out vec3 fragPosition; out vec3 fragNormal; out vec4 fragColor; out vec2 fragTexCoord;
+        void main() {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition; in vec3 fragNormal; in vec4 fragColor; in vec2 fragTexCoord;
+        uniform sampler2D texture0; uniform vec4 colDiffuse;
+        uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform float unlit;
+        uniform vec3 viewPosition; uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn;
+        out vec4 finalColor;
+        void main() {
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 shade = surface.rgb;
+            if (unlit < 0.5) {
+                float facing = max(dot(normalize(fragNormal), -sunDirection), 0.0);
+                shade = surface.rgb * (ambient + sunColor * facing);
+            }
+            if (fogOn > 0.5) {
+                float distance = length(fragPosition - viewPosition);
+                float amount = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                shade = mix(shade, fogColor, amount);
+            }
+            finalColor = vec4(shade, surface.a);
+        }
+        """;
+
+    public readonly Program Single;
+    public readonly Program Instanced;
+
+    public LitShader()
+    {
+        Single = new Program(Raylib.LoadShaderFromMemory(SingleVertex, Fragment));
+        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
+        unsafe
+        {
+            // raylib feeds the per-instance matrices to the attribute at the model-matrix slot.
+            instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        }
+        Instanced = new Program(instanced);
+    }
+
+    public bool Ready => Single.Shader.Id != 0 && Instanced.Shader.Id != 0 && Single.Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>The light, fog and eye of one camera's pass.</summary>
+    public void SetScene(in SceneUniforms scene)
+    {
+        Single.SetScene(scene);
+        Instanced.SetScene(scene);
+    }
+
+    public void Dispose()
+    {
+        Single.Dispose();
+        Instanced.Dispose();
+    }
+
+    /// <summary>One compiled program with its material and uniform slots; surface values are only sent when they change.</summary>
+    internal sealed class Program : IDisposable
+    {
+        private readonly int sunDirection, sunColor, ambient, viewPosition, fogColor, fogRange, fogOn, unlit, uvTransform, imageRows;
+        private float lastUnlit = -1f, lastImageRows = -1f;
+        private Vector4 lastUv = new(float.NaN);
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = shader;
+            sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+            sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            fogOn = Raylib.GetShaderLocation(shader, "fogOn");
+            unlit = Raylib.GetShaderLocation(shader, "unlit");
+            uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+            imageRows = Raylib.GetShaderLocation(shader, "imageRows");
+        }
+
+        public Shader Shader { get; }
+
+        public Material Material;
+
+        public void SetScene(in SceneUniforms s)
+        {
+            Raylib.SetShaderValue(Shader, sunDirection, s.SunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, sunColor, s.SunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ambient, s.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, viewPosition, s.ViewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogColor, s.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogRange, s.FogRange, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(Shader, fogOn, s.FogOn ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+
+        /// <summary>Colour, texture and texture placement of the next draw.</summary>
+        public unsafe void SetSurface(Raylib_cs.Color color, Raylib_cs.Texture2D texture, bool isUnlit, Vector4 uv, bool rowsTopDown)
+        {
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            float u = isUnlit ? 1f : 0f;
+            if (u != lastUnlit)
+            {
+                Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Float);
+                lastUnlit = u;
+            }
+            if (uv != lastUv)
+            {
+                Raylib.SetShaderValue(Shader, uvTransform, uv, ShaderUniformDataType.Vec4);
+                lastUv = uv;
+            }
+            float rows = rowsTopDown ? 1f : 0f;
+            if (rows != lastImageRows)
+            {
+                Raylib.SetShaderValue(Shader, imageRows, rows, ShaderUniformDataType.Float);
+                lastImageRows = rows;
+            }
+        }
+
+        public unsafe void Dispose()
+        {
+            // Textures belong to the texture cache; keep UnloadMaterial from unloading one of them.
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.UnloadMaterial(Material);
+        }
+    }
+}
+
+/// <summary>What one camera's pass tells the surface shader.</summary>
+internal struct SceneUniforms
+{
+    public Vector3 SunDirection;
+    public Vector3 SunColor;
+    public Vector3 Ambient;
+    public Vector3 ViewPosition;
+    public Vector3 FogColor;
+    public Vector2 FogRange;
+    public bool FogOn;
+}

@@ -1,0 +1,161 @@
+using Raylib_cs;
+using Velkaro.Platform;
+using Camera = Velkaro.Platform.Camera;
+
+namespace Velkaro.Desktop.Rendering;
+
+/// <summary>
+/// Draws whole frames of an engine in the raylib window: the cameras into their pictures first,
+/// then the window's cameras by depth, the interface, an optional overlay, and the buffer swap.
+/// Made after the window opens; disposed before it closes.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    /// <summary>Frames between sweeps of GPU resources, and how long something unused is kept.</summary>
+    private const int SweepEvery = 300;
+    private const int KeepUnused = 600;
+
+    private readonly LitShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly StaticBatches statics = new();
+    private readonly ParticleMeshes particles = new();
+    private readonly FontSet fonts;
+    private readonly ScenePass scene;
+    private readonly UiPainter ui;
+    private readonly TextLayouts layouts;
+    private readonly Raylib_cs.Texture2D particleDot;
+    private Camera[] ordered = new Camera[8];
+    private string? screenshotPath;
+    private long frame;
+    private bool disposed;
+
+    public RaylibRenderer(Action<string>? info = null)
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Open the window (Raylib.InitWindow) before making the renderer.");
+        info ??= Log.Info;
+        shader = new LitShader();
+        if (!shader.Ready) throw new InvalidOperationException("The scene shader did not compile; see the raylib log above.");
+        fonts = new FontSet(info);
+        layouts = new TextLayouts(fonts);
+        var dot = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        particleDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
+        scene = new ScenePass(shader, meshes, textures, statics, particles, Stats, particleDot);
+        ui = new UiPainter(fonts, layouts, textures, Stats);
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    public int DrawCallsLastFrame => Stats.DrawCalls;
+
+    /// <summary>Drawn in window pixels after the interface, before the frame is shown.</summary>
+    public Action? Overlay { get; set; }
+
+    /// <summary>Null after a screenshot was written, else why it failed.</summary>
+    public string? LastScreenshotError { get; private set; }
+
+    /// <summary>The next frame is saved as a PNG at <paramref name="path"/>, read back before it is shown.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    public void Render(Engine engine)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frame++;
+        Stats.Reset();
+        var world = engine.GetSystem<RenderWorld>();
+        int cameraCount = 0;
+        if (world is not null)
+        {
+            statics.Sync(world);
+            Stats.StaticBatches = statics.All.Count;
+            cameraCount = OrderCameras(world);
+            for (int i = 0; i < cameraCount; i++)
+            {
+                var c = ordered[i];
+                if (c.targetTexture is not { } picture || !picture.IsAlive()) continue;
+                var target = textures.Target(picture, frame);
+                Raylib.BeginTextureMode(target);
+                scene.Draw(c, world, picture.width, picture.height, frame);
+                Raylib.EndTextureMode();
+            }
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        for (int i = 0; i < cameraCount; i++)
+            if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame);
+        Array.Clear(ordered, 0, cameraCount);
+        ui.Draw(engine, frame);
+        Overlay?.Invoke();
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            SaveScreenshot(path);
+        }
+        Raylib.EndDrawing();
+
+        if (frame % SweepEvery == 0) Sweep(frame - KeepUnused);
+    }
+
+    /// <summary>Cameras by depth, lower first; the order of enabling breaks ties.</summary>
+    private int OrderCameras(RenderWorld world)
+    {
+        var cameras = world.Cameras;
+        if (ordered.Length < cameras.Length) ordered = new Camera[cameras.Length * 2];
+        int n = 0;
+        foreach (var c in cameras)
+        {
+            int j = n++;
+            while (j > 0 && ordered[j - 1].depth > c.depth)
+            {
+                ordered[j] = ordered[j - 1];
+                j--;
+            }
+            ordered[j] = c;
+        }
+        return n;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool written = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            LastScreenshotError = written ? null : $"could not write {path}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            LastScreenshotError = $"could not write {path}: {e.Message}";
+        }
+    }
+
+    private void Sweep(long unusedSince)
+    {
+        meshes.Sweep(unusedSince);
+        textures.Sweep(unusedSince);
+        particles.Sweep(unusedSince);
+        layouts.Sweep(unusedSince);
+        scene.Sweep(unusedSince);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        statics.Dispose();
+        particles.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        Raylib.UnloadTexture(particleDot);
+        shader.Dispose();
+    }
+}

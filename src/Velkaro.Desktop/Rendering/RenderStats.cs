@@ -1,0 +1,33 @@
+namespace Velkaro.Desktop.Rendering;
+
+/// <summary>What the last frame cost: draw calls (the price on software GL), triangles and the like.</summary>
+public sealed class RenderStats
+{
+    /// <summary>Mesh draws of the 3D passes (merged scenery, instanced groups, single objects, particles).</summary>
+    public int MeshDrawCalls { get; internal set; }
+
+    /// <summary>Interface elements drawn (raylib batches them into fewer GL draws).</summary>
+    public int UiDrawCalls { get; internal set; }
+
+    public int Triangles { get; internal set; }
+
+    /// <summary>Cameras drawn, render-texture ones included.</summary>
+    public int Cameras { get; internal set; }
+
+    /// <summary>Merged static meshes that exist (not only the drawn ones).</summary>
+    public int StaticBatches { get; internal set; }
+
+    /// <summary>Renderers drawn outside the merged scenery.</summary>
+    public int DynamicRenderers { get; internal set; }
+
+    public int DrawCalls => MeshDrawCalls + UiDrawCalls;
+
+    internal void Reset()
+    {
+        MeshDrawCalls = 0;
+        UiDrawCalls = 0;
+        Triangles = 0;
+        Cameras = 0;
+        DynamicRenderers = 0;
+    }
+}

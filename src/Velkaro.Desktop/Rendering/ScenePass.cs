@@ -1,0 +1,231 @@
+using System.Numerics;
+using Raylib_cs;
+using Velkaro.Platform;
+using Camera = Velkaro.Platform.Camera;
+using Material = Velkaro.Platform.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Velkaro.Desktop.Rendering;
+
+/// <summary>
+/// One camera's 3D picture: clear, merged scenery, moving objects by mesh and material, then the
+/// transparent ones far to near and the particles. The view mirrors our left-handed world into
+/// raylib's right-handed one (camera space z is negated), so what is right of the camera is right
+/// on the screen.
+/// </summary>
+internal sealed class ScenePass
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader shader;
+    private readonly MeshCache meshes;
+    private readonly TextureCache textures;
+    private readonly StaticBatches statics;
+    private readonly InstanceGroups groups = new();
+    private readonly ParticleMeshes particles;
+    private readonly RenderStats stats;
+    private readonly RlTexture white;
+    private readonly RlTexture particleDot;
+    private readonly List<StaticBatches.Batch> transparentStatics = new();
+    private static readonly Vector4 NoUvChange = new(1f, 1f, 0f, 0f);
+
+    private Frustum frustum;
+    private Vector3 eye, forward;
+    private float far;
+    private float[] layerDistances = Array.Empty<float>();
+    private int cullingMask;
+
+    public ScenePass(LitShader shader, MeshCache meshes, TextureCache textures, StaticBatches statics, ParticleMeshes particles, RenderStats stats, RlTexture particleDot)
+    {
+        this.shader = shader;
+        this.meshes = meshes;
+        this.textures = textures;
+        this.statics = statics;
+        this.particles = particles;
+        this.stats = stats;
+        this.particleDot = particleDot;
+        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>GL perspective (clip depth −1..1) in row-vector form.</summary>
+    public static Matrix4x4 Projection(Camera camera)
+    {
+        float f = 1f / MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float n = camera.nearClipPlane, z = camera.farClipPlane;
+        return new Matrix4x4(
+            f / camera.aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (z + n) / (n - z), -1,
+            0, 0, 2f * z * n / (n - z), 0);
+    }
+
+    /// <summary>World to GL eye space: our camera space with z negated (the mirror).</summary>
+    public static Matrix4x4 View(Camera camera) => camera.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>Draws <paramref name="camera"/> into the bound frame buffer of the given size.</summary>
+    public void Draw(Camera camera, RenderWorld world, int targetWidth, int targetHeight, long frame)
+    {
+        var px = camera.pixelRect;
+        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
+        int w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
+        if (w <= 0 || h <= 0) return;
+        stats.Cameras++;
+
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.ClearBackground((camera.backgroundColor ?? world.Look.skyColor).ToRaylib());
+        Rlgl.Viewport(x, targetHeight - y - h, w, h);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera)));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(View(camera)));
+        Prepare(camera, world);
+
+        DrawStatics(frame, transparent: false);
+        GatherMoving(world, frame);
+        foreach (var g in groups.Opaque) DrawGroup(g, frame);
+
+        Rlgl.DisableDepthMask();
+        DrawStatics(frame, transparent: true);
+        foreach (var g in groups.Transparent) DrawGroup(g, frame);
+        DrawParticles(camera, world, frame);
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Raylib.EndScissorMode();
+    }
+
+    private void Prepare(Camera camera, RenderWorld world)
+    {
+        frustum = camera.GetFrustum();
+        eye = camera.transform.position;
+        forward = camera.transform.forward;
+        far = camera.farClipPlane;
+        layerDistances = camera.layerCullDistances;
+        cullingMask = camera.cullingMask;
+
+        var look = world.Look;
+        var sun = world.Sun;
+        var scene = new SceneUniforms
+        {
+            SunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.transform.forward),
+            SunColor = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity,
+            Ambient = new Vector3(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b),
+            ViewPosition = eye,
+            FogColor = new Vector3(look.fogColor.r, look.fogColor.g, look.fogColor.b),
+            FogRange = new Vector2(look.fogStart, look.fogEnd),
+            FogOn = look.fog,
+        };
+        shader.SetScene(scene);
+    }
+
+    private bool Sees(int layer, in Bounds box)
+    {
+        layer &= 31;
+        if ((cullingMask & (1 << layer)) == 0) return false;
+        float limit = layerDistances[layer];
+        if (limit > 0f && limit < far)
+        {
+            float nearest = Vector3.Dot(forward, box.center - eye)
+                - (MathF.Abs(forward.X) * box.extents.X + MathF.Abs(forward.Y) * box.extents.Y + MathF.Abs(forward.Z) * box.extents.Z);
+            if (nearest > limit) return false;
+        }
+        return frustum.Intersects(box);
+    }
+
+    private void DrawStatics(long frame, bool transparent)
+    {
+        if (transparent)
+        {
+            foreach (var b in transparentStatics) DrawBatch(b, frame);
+            transparentStatics.Clear();
+            return;
+        }
+        foreach (var b in statics.All)
+        {
+            if (b.Gpu is null || !Sees(b.Layer, b.Bounds)) continue;
+            if (b.Surface.transparent) transparentStatics.Add(b);
+            else DrawBatch(b, frame);
+        }
+    }
+
+    private void DrawBatch(StaticBatches.Batch b, long frame)
+    {
+        var program = shader.Single;
+        if (b.ColoursBaked) program.SetSurface(Raylib_cs.Color.White, white, b.Surface.unlit, NoUvChange, false);
+        else SetMaterial(program, b.Surface, frame);
+        foreach (var part in b.Gpu!.Parts)
+        {
+            Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
+            stats.MeshDrawCalls++;
+            stats.Triangles += part.TriangleCount;
+        }
+    }
+
+    private void GatherMoving(RenderWorld world, long frame)
+    {
+        groups.Begin();
+        foreach (var r in world.Renderers)
+        {
+            if (r.isStatic || r.mesh is null || r.material is null) continue;
+            var box = r.bounds;
+            if (!Sees(r.gameObject.layer, box)) continue;
+            groups.Add(r.mesh, r.material, r.transform.localToWorldMatrix, Vector3.Distance(box.center, eye), frame);
+            stats.DynamicRenderers++;
+        }
+        groups.End();
+    }
+
+    private void DrawGroup(InstanceGroups.Group g, long frame)
+    {
+        var gpu = meshes.Get(g.Mesh, frame);
+        var program = g.Count == 1 ? shader.Single : shader.Instanced;
+        SetMaterial(program, g.Material, frame);
+        if (g.Mirrored) Rlgl.SetCullFace(CullFront);
+        foreach (var part in gpu.Parts)
+        {
+            if (g.Count == 1) Raylib.DrawMesh(part, program.Material, g.Transforms[0]);
+            else unsafe
+            {
+                fixed (Matrix4x4* transforms = g.Transforms) Raylib.DrawMeshInstanced(part, program.Material, transforms, g.Count);
+            }
+            stats.MeshDrawCalls++;
+            stats.Triangles += part.TriangleCount * g.Count;
+        }
+        if (g.Mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    private void SetMaterial(LitShader.Program program, Material m, long frame)
+    {
+        var bound = textures.Resolve(m.mainTexture, frame);
+        var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
+        program.SetSurface(m.color.ToRaylib(), bound?.Texture ?? white, m.unlit, uv, bound is { FlipY: false });
+    }
+
+    public void Sweep(long unusedSince) => groups.Sweep(unusedSince);
+
+    private void DrawParticles(Camera camera, RenderWorld world, long frame)
+    {
+        var systems = world.ParticleSystems;
+        if (systems.IsEmpty) return;
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        var program = shader.Single;
+        bool begun = false;
+        foreach (var system in systems)
+        {
+            if ((cullingMask & (1 << (system.gameObject.layer & 31))) == 0) continue;
+            if (particles.Build(system, right, up, frame) is not { } mesh) continue;
+            if (!begun)
+            {
+                Rlgl.DisableBackfaceCulling();
+                program.SetSurface(Raylib_cs.Color.White, particleDot, true, NoUvChange, true);
+                begun = true;
+            }
+            Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
+            stats.MeshDrawCalls++;
+            stats.Triangles += mesh.TriangleCount;
+        }
+        if (begun) Rlgl.EnableBackfaceCulling();
+    }
+}

@@ -1,0 +1,115 @@
+namespace Velkaro.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The renderer in a real window (960×720, so the 16:9 interface is letterboxed with 90-pixel bands
+/// above and below): known scenes drawn by the probe, checked where a player would look.
+/// </summary>
+public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
+{
+    private static readonly (byte r, byte g, byte b) Sky = (51, 102, 204);
+
+    private static void Near((byte r, byte g, byte b) expected, (byte r, byte g, byte b) actual, int tolerance = 6)
+    {
+        bool close = Math.Abs(expected.r - actual.r) <= tolerance && Math.Abs(expected.g - actual.g) <= tolerance && Math.Abs(expected.b - actual.b) <= tolerance;
+        Assert.True(close, $"expected about {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void A_box_ahead_shows_its_sunlit_near_face_against_the_sky()
+    {
+        // The sun shines along the view: the near face is fully lit, the far face (seen if the
+        // faces were culled the wrong way round) would be ambient only, a dark red.
+        Near((255, 0, 0), probe.Pixel("lit-box", 480, 360));
+        Near(Sky, probe.Pixel("lit-box", 20, 20), 1);
+        Near(Sky, probe.Pixel("lit-box", 940, 700), 1);
+    }
+
+    [Fact]
+    public void What_is_right_of_the_camera_is_drawn_on_the_right()
+    {
+        Near((0, 255, 0), probe.Pixel("sides", 720, 360));
+        Near((0, 0, 255), probe.Pixel("sides", 240, 360));
+    }
+
+    [Theory]
+    [InlineData(30, 120, 255, 235, 4)]   // top-left square: reference (0..100, 0..100) → window (0..75, 90..165)
+    [InlineData(930, 600, 255, 0, 0)]    // bottom-right square: reference (1180..1280, 620..720) → (885..960, 555..630)
+    [InlineData(30, 60, 51, 102, 204)]   // the band above the 16:9 area: no interface there
+    [InlineData(930, 660, 51, 102, 204)] // and below it
+    [InlineData(100, 120, 51, 102, 204)] // just right of the top-left square
+    public void Interface_images_land_where_the_canvas_mapping_puts_them(int x, int y, byte r, byte g, byte b)
+    {
+        Near((r, g, b), probe.Pixel("ui", x, y), 2);
+    }
+
+    [Theory]
+    [InlineData(520, 320, true)]  // up and right of the centre: the first quarter, clockwise from the top
+    [InlineData(440, 320, false)] // up and left
+    [InlineData(520, 400, false)] // down and right
+    public void A_dial_filled_to_a_quarter_covers_the_top_right_quarter(int x, int y, bool filled)
+    {
+        var p = probe.Pixel("radial", x, y);
+        if (filled) Near((255, 255, 255), p, 1);
+        else Near(Sky, p, 1);
+    }
+
+    [Fact]
+    public void Text_is_drawn_inside_its_box_only()
+    {
+        var image = probe.Image("text");
+        int inside = 0, outside = 0;
+        for (int y = 0; y < ProbeRun.Height; y++)
+            for (int x = 0; x < ProbeRun.Width; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (image.Data[i] < 200 || image.Data[i + 1] < 200) continue;
+                // The text box: reference 600×100 at the centre → window 450×75 around (480, 360).
+                if (Math.Abs(x - 480) <= 225 && Math.Abs(y - 360) <= 38) inside++;
+                else outside++;
+            }
+        Assert.True(inside > 300, $"only {inside} light pixels in the text box");
+        Assert.Equal(0, outside);
+    }
+
+    [Fact]
+    public void A_camera_picture_shows_upright_in_a_raw_image()
+    {
+        // The raw image covers window (384..576, 264..456); the preview camera sees red above blue.
+        Near((255, 0, 0), probe.Pixel("picture", 480, 310), 2);
+        Near((0, 0, 255), probe.Pixel("picture", 480, 410), 2);
+        Near((0, 0, 0), probe.Pixel("picture", 400, 280), 2);
+        Near(Sky, probe.Pixel("picture", 300, 360), 1);
+        Assert.Equal(2, probe.Stat("picture", "Cameras"));
+    }
+
+    [Fact]
+    public void Static_scenery_merges_into_one_draw_and_repeated_movers_into_one_instanced_draw()
+    {
+        // 200 static boxes of three colours in one map cell, 30 moving boxes of one mesh and material.
+        Assert.Equal(1, probe.Stat("batches", "StaticBatches"));
+        Assert.Equal(2, probe.Stat("batches", "MeshDrawCalls"));
+        var image = probe.Image("batches");
+        int red = 0, green = 0, yellow = 0;
+        for (int i = 0; i < image.Data.Length; i += 4)
+        {
+            byte r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
+            if (r > 150 && g < 60 && b < 60) red++;
+            else if (g > 150 && r < 60 && b < 60) green++;
+            else if (r > 150 && g > 150 && b < 60) yellow++;
+        }
+        Assert.True(red > 200 && green > 200 && yellow > 200, $"baked colours missing: red {red}, green {green}, yellow {yellow}");
+    }
+
+    [Fact]
+    public void A_mesh_changed_in_place_is_uploaded_again()
+    {
+        Near((255, 0, 0), probe.Pixel("mesh-update", 480, 360), 1);
+        Near((0, 255, 0), probe.Pixel("mesh-update-changed", 480, 360), 1);
+    }
+
+    [Fact]
+    public void Fog_swallows_what_lies_beyond_its_end()
+    {
+        Near((255, 0, 255), probe.Pixel("fog", 480, 360), 2);
+    }
+}

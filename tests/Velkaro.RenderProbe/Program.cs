@@ -1,0 +1,242 @@
+// Draws small known scenes with the real renderer in a real window and saves each as a PNG, with
+// the frame's draw statistics in stats.json, for the renderer tests to check pixel by pixel.
+// Usage: Velkaro.RenderProbe OUT_DIR WIDTH HEIGHT
+using System.Numerics;
+using System.Text.Json;
+using Raylib_cs;
+using Velkaro.Desktop.Rendering;
+using Velkaro.Platform;
+using Velkaro.RenderProbe;
+using Camera = Velkaro.Platform.Camera;
+using Color = Velkaro.Platform.Color;
+using Image = Velkaro.Platform.Image;
+using Material = Velkaro.Platform.Material;
+
+if (args.Length != 3 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
+{
+    Console.Error.WriteLine("usage: Velkaro.RenderProbe OUT_DIR WIDTH HEIGHT");
+    return 2;
+}
+string outDir = args[0];
+Directory.CreateDirectory(outDir);
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.InitWindow(width, height, "render probe");
+var stats = new Dictionary<string, object>();
+using (var renderer = new RaylibRenderer(Console.WriteLine))
+{
+    foreach (var (name, build, change) in ProbeScenes.All)
+    {
+        using var engine = ProbeScenes.NewEngine(width, height);
+        engine.Renderer = renderer;
+        var scene = engine.Build(build);
+        engine.Tick(1f / 60f);
+        Shoot(renderer, engine, Path.Combine(outDir, name + ".png"));
+        stats[name] = new { renderer.Stats.MeshDrawCalls, renderer.Stats.StaticBatches, renderer.Stats.Cameras, renderer.Stats.UiDrawCalls };
+        if (change is not null)
+        {
+            change(scene);
+            Shoot(renderer, engine, Path.Combine(outDir, name + "-changed.png"));
+        }
+    }
+}
+Raylib.CloseWindow();
+File.WriteAllText(Path.Combine(outDir, "stats.json"), JsonSerializer.Serialize(stats));
+return 0;
+
+static void Shoot(RaylibRenderer renderer, Engine engine, string path)
+{
+    renderer.RequestScreenshot(path);
+    engine.Tick(1f / 60f);
+    if (renderer.LastScreenshotError is { } error) throw new IOException(error);
+}
+
+namespace Velkaro.RenderProbe
+{
+    /// <summary>The probe's scenes: each builds its objects and may change them for a second picture.</summary>
+    internal static class ProbeScenes
+    {
+        public static readonly Color Sky = Color.FromBytes(51, 102, 204);
+
+        public static IEnumerable<(string name, Func<GameObject> build, Action<GameObject>? change)> All =>
+        [
+            ("lit-box", LitBox, null),
+            ("sides", Sides, null),
+            ("ui", Ui, null),
+            ("radial", Radial, null),
+            ("text", TextScene, null),
+            ("picture", Picture, null),
+            ("batches", Batches, null),
+            ("mesh-update", MeshUpdate, MeshUpdateChange),
+            ("fog", Fog, null),
+        ];
+
+        public static Engine NewEngine(int width, int height)
+        {
+            var engine = new Engine(new EngineServices { Settings = new MemorySettings(), Links = new RecordingLinkOpener(_ => { }) })
+            {
+                ScreenWidth = width,
+                ScreenHeight = height,
+            };
+            RenderSettings.skyColor = Sky;
+            RenderSettings.ambientLight = new Color(0.3f, 0.3f, 0.3f);
+            return engine;
+        }
+
+        private static Camera MainCamera(Vector3 position)
+        {
+            var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            camera.transform.position = position;
+            return camera;
+        }
+
+        private static MeshRenderer Box(Vector3 position, Material material, float size = 2f, bool isStatic = false)
+        {
+            var go = new GameObject("Box");
+            go.transform.position = position;
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = Primitives.Box(Vector3.One * size);
+            r.material = material;
+            r.isStatic = isStatic;
+            return r;
+        }
+
+        /// <summary>A red box straight ahead, lit from behind the camera: its near face is fully lit.</summary>
+        private static GameObject LitBox()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            new GameObject("Sun").AddComponent<Light>();
+            Box(new Vector3(0, 0, 5), new Material(Color.red));
+            return camera.gameObject;
+        }
+
+        /// <summary>Green to the right of the camera (+X), blue to the left.</summary>
+        private static GameObject Sides()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            Box(new Vector3(3, 0, 8), new Material(Color.green) { unlit = true });
+            Box(new Vector3(-3, 0, 8), new Material(Color.blue) { unlit = true });
+            return camera.gameObject;
+        }
+
+        private static Canvas NewCanvas()
+        {
+            var go = new GameObject("Canvas");
+            go.AddComponent<RectTransform>().Stretch();
+            return go.AddComponent<Canvas>();
+        }
+
+        private static T Element<T>(Canvas canvas, string name, Vector2 anchor, Vector2 size) where T : Graphic, new()
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(canvas.transform, false);
+            go.AddComponent<RectTransform>().Place(anchor, size);
+            return go.AddComponent<T>();
+        }
+
+        /// <summary>A yellow square in the top-left corner and a red one in the bottom-right, in reference pixels.</summary>
+        private static GameObject Ui()
+        {
+            MainCamera(Vector3.Zero);
+            var canvas = NewCanvas();
+            Element<Image>(canvas, "TopLeft", Vector2.Zero, new Vector2(100, 100)).color = Color.yellow;
+            Element<Image>(canvas, "BottomRight", Vector2.One, new Vector2(100, 100)).color = Color.red;
+            return canvas.gameObject;
+        }
+
+        /// <summary>A white dial filled to a quarter at the centre: the top-right quarter shows.</summary>
+        private static GameObject Radial()
+        {
+            MainCamera(Vector3.Zero);
+            var canvas = NewCanvas();
+            var dial = Element<Image>(canvas, "Dial", new Vector2(0.5f, 0.5f), new Vector2(200, 200));
+            dial.filled = true;
+            dial.fillMethod = ImageFillMethod.Radial360;
+            dial.fillAmount = 0.25f;
+            return canvas.gameObject;
+        }
+
+        /// <summary>White words in a 600×100 box at the centre, no shadow.</summary>
+        private static GameObject TextScene()
+        {
+            MainCamera(Vector3.Zero);
+            var canvas = NewCanvas();
+            var text = Element<Text>(canvas, "Words", new Vector2(0.5f, 0.5f), new Vector2(600, 100));
+            text.text = "Velkaro";
+            text.fontSize = 60;
+            text.shadow = false;
+            return canvas.gameObject;
+        }
+
+        /// <summary>A camera drawing into a picture (red above, blue below), shown by a 256×256 raw image at the centre.</summary>
+        private static GameObject Picture()
+        {
+            MainCamera(Vector3.Zero);
+            var picture = new RenderTexture(128, 128);
+            var preview = new GameObject("Preview Camera").AddComponent<Camera>();
+            preview.transform.position = new Vector3(100, 0, 0);
+            preview.targetTexture = picture;
+            preview.backgroundColor = Color.black;
+            Box(new Vector3(100, 1.2f, 5), new Material(Color.red) { unlit = true }, 1.5f);
+            Box(new Vector3(100, -1.2f, 5), new Material(Color.blue) { unlit = true }, 1.5f);
+            var canvas = NewCanvas();
+            Element<RawImage>(canvas, "Display", new Vector2(0.5f, 0.5f), new Vector2(256, 256)).texture = picture;
+            return canvas.gameObject;
+        }
+
+        /// <summary>200 static boxes of three colours in one map cell and 30 moving boxes sharing mesh and material.</summary>
+        private static GameObject Batches()
+        {
+            var camera = MainCamera(new Vector3(32, 60, -40));
+            camera.transform.LookAt(new Vector3(32, 0, 32));
+            new GameObject("Sun").AddComponent<Light>().transform.rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
+            Material[] colours = [new(Color.red), new(Color.green), new(Color.yellow)];
+            for (int i = 0; i < 200; i++) Box(new Vector3(2 + (i % 20) * 3, 0, 2 + (i / 20) * 6), colours[i % 3], 1.5f, isStatic: true);
+            var mesh = Primitives.Box(Vector3.One);
+            var shared = new Material(Color.white);
+            for (int i = 0; i < 30; i++)
+            {
+                var r = Box(new Vector3(2 + i * 2, 3, 30), shared);
+                r.mesh = mesh;
+            }
+            return camera.gameObject;
+        }
+
+        /// <summary>A box coloured by its vertices (red), then recoloured green in place.</summary>
+        private static GameObject MeshUpdate()
+        {
+            MainCamera(Vector3.Zero);
+            var r = Box(new Vector3(0, 0, 5), new Material(Color.white) { unlit = true });
+            r.mesh!.colors = Enumerable.Repeat(Color.red, r.mesh.vertexCount).ToArray();
+            return r.gameObject;
+        }
+
+        private static void MeshUpdateChange(GameObject box)
+        {
+            var mesh = box.GetComponent<MeshRenderer>()!.mesh!;
+            Array.Fill(mesh.colors!, Color.green);
+            mesh.MarkChanged();
+        }
+
+        /// <summary>Fog from 0 to 10 m, magenta; a white box 40 m away is all fog.</summary>
+        private static GameObject Fog()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = new Color(1, 0, 1);
+            RenderSettings.fogStartDistance = 0f;
+            RenderSettings.fogEndDistance = 10f;
+            Box(new Vector3(0, 0, 40), new Material(Color.white) { unlit = true }, 10f);
+            return camera.gameObject;
+        }
+    }
+
+    internal sealed class MemorySettings : ISettingsStore
+    {
+        private readonly Dictionary<string, int> values = new();
+        public int GetInt(string key, int defaultValue) => values.GetValueOrDefault(key, defaultValue);
+        public void SetInt(string key, int value) => values[key] = value;
+        public IReadOnlyDictionary<string, int> Snapshot() => values;
+        public void Dispose() { }
+    }
+}
