@@ -130,9 +130,9 @@ internal sealed class PromoRig : IDisposable
     public static (byte r, byte g, byte b)? Shown(IAS_Handler banner)
     {
         var image = banner.GetComponent<RawImage>()!;
-        if (image.color.a <= 0 || image.texture is null)
+        if (image.color.a <= 0 || image.texture is not Texture2D shown)
             return null;
-        var p = image.texture.Pixels;
+        var p = shown.Pixels;
         return (p[0], p[1], p[2]);
     }
 
