@@ -44,7 +44,10 @@ public sealed class ParticleSystem : Behaviour
     private float emitDebt;
     private bool playing;
     private bool emitting;
-    private readonly Random random = new(7);
+    private static int seeds;
+
+    // Each emitter its own sequence, so neighbouring flames do not move in step; repeatable run to run.
+    private readonly Random random = new(Interlocked.Increment(ref seeds));
 
     public int maxParticles
     {
