@@ -283,7 +283,7 @@ public sealed partial class IAS_Manager
         && (image == "file") == (source == "file") && image is "http" or "https" or "file";
 
     private static string? SchemeOf(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.Scheme : null;
+        PromoFeed.HasScheme(address) && Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.Scheme : null;
 
     private static Texture2D Blank() => new(PlaceholderSize, PlaceholderSize);
 }

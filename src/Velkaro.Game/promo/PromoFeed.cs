@@ -85,10 +85,18 @@ internal static class PromoFeed
     // A feed shipped beside the game names its images relative to itself; absolute addresses stay as written.
     private static string Resolve(string imgurl, string feedUrl)
     {
-        if (imgurl.Length == 0 || Uri.TryCreate(imgurl, UriKind.Absolute, out _))
+        if (imgurl.Length == 0 || HasScheme(imgurl))
             return imgurl;
         return Uri.TryCreate(feedUrl, UriKind.Absolute, out var feed) && Uri.TryCreate(feed, imgurl, out var resolved)
             ? resolved.AbsoluteUri
             : imgurl;
+    }
+
+    /// <summary>Whether the address starts with a scheme ("http:", "file:" …); a bare "/path" is relative here.</summary>
+    public static bool HasScheme(string address)
+    {
+        int colon = address.IndexOf(':');
+        return colon > 0 && char.IsAsciiLetter(address[0])
+            && address[..colon].All(c => char.IsAsciiLetterOrDigit(c) || c is '+' or '-' or '.');
     }
 }

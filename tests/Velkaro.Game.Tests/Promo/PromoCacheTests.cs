@@ -226,4 +226,56 @@ public class PromoCacheTests
         using (var reopened = SqliteSettingsStore.Open(folder.Path, _ => { }))
             Assert.Equal(1234, reopened.GetInt("Cash", 10));
     }
+
+    [Fact]
+    public void Only_the_included_main_banners_load_their_images_the_others_keep_the_placeholder()
+    {
+        using var folder = new TestFolder();
+        using var shop = new Shop();
+        shop.Server.Put("/back.json", Feeds.Of(("b1a", Feeds.Store("x.1"), ""), ("b2a", Feeds.Store("x.2"), ""), ("b3a", Feeds.Store("x.3"), "")));
+        using var rig = new PromoRig(folder.Path, shop.MainUrl, shop.BackUrl, m => m.includedScreenIDs = [1, 3]);
+        rig.RunUntilReady();
+        Assert.Equal(Shop.Colour("bravo"), PromoRig.Shown(rig.Main[0]));
+        Assert.Equal(((byte)0, (byte)0, (byte)0), PromoRig.Shown(rig.Main[1]));
+        Assert.Equal((IAS_Manager.PlaceholderSize, IAS_Manager.PlaceholderSize), (rig.Manager.Main_BannerTextures[1].width, rig.Manager.Main_BannerTextures[1].height));
+        Assert.Equal(Shop.Colour("foxtrot"), PromoRig.Shown(rig.Main[2]));
+        Assert.Equal(0, shop.ImageRequests("delta"));
+    }
+
+    [Fact]
+    public void Without_caching_every_first_load_of_a_run_goes_to_the_network_and_still_writes_the_file()
+    {
+        using var folder = new TestFolder();
+        using var shop = new Shop();
+        for (int run = 1; run <= 2; run++)
+        {
+            using var rig = new PromoRig(folder.Path, shop.MainUrl, shop.BackUrl, m => m.UseCaching = false);
+            rig.RunUntilReady();
+            // Screen 1 alternates between alpha and bravo; within a run each comes from memory after its first load.
+            rig.Manager.ResetMainBanners();
+            rig.RunUntilReady();
+            rig.Manager.ResetMainBanners();
+            rig.RunUntilReady();
+        }
+        Assert.Equal(2, shop.ImageRequests("alpha"));
+        Assert.Equal(2, shop.ImageRequests("bravo"));
+        Assert.Contains("bravo_1.png", folder.CacheFiles());
+    }
+
+    [Theory]
+    [InlineData("/img/alpha.png?1")]
+    [InlineData("img/alpha.png?1")]
+    [InlineData("../img/alpha.png?1")]
+    public void An_image_named_relative_to_its_feed_is_fetched_from_the_feeds_host(string imgurl)
+    {
+        using var folder = new TestFolder();
+        using var shop = new Shop();
+        shop.Server.Put("/feeds/main.json", Feeds.Of(("s1a", Shop.Link("alpha"), imgurl)));
+        string mainUrl = shop.Server.Url(imgurl.StartsWith("img/") ? "/main.json" : "/feeds/main.json");
+        shop.Server.Put("/main.json", Feeds.Of(("s1a", Shop.Link("alpha"), imgurl)));
+        using var rig = new PromoRig(folder.Path, mainUrl, shop.BackUrl);
+        rig.RunUntilReady();
+        Assert.Equal(Shop.Colour("alpha"), PromoRig.Shown(rig.Main[0]));
+        Assert.Equal(shop.Server.Url("/img/alpha.png?1"), rig.Manager.Main_BannerImageURLs[0]);
+    }
 }

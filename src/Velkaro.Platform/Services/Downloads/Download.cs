@@ -72,8 +72,9 @@ public sealed class Download : CustomYieldInstruction, IDisposable
     {
         try
         {
-            cancel.CancelAfter(timeout);
-            var (body, failure) = await DownloadTransport.Fetch(url, cancel.Token, timeout).ConfigureAwait(false);
+            using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token);
+            deadline.CancelAfter(timeout);
+            var (body, failure) = await DownloadTransport.Fetch(url, deadline.Token, timeout).ConfigureAwait(false);
             if (failure is not null)
             {
                 Finish(failure);

@@ -23,7 +23,8 @@ internal static class DownloadTransport
     {
         if (string.IsNullOrWhiteSpace(url))
             return "No address to download.";
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        // A bare path counts as a file address to Uri on Unix; only an address that names its scheme is one.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !url.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase))
             return $"Not an absolute address: {LinkText.Shorten(url)}";
         return uri.Scheme is "http" or "https" or "file"
             ? null
