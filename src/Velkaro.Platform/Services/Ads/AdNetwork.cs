@@ -68,8 +68,6 @@ public sealed class AdNetwork : IEngineSystem
     {
         var network = new AdNetwork(engine, options, clock);
         engine.SetService(network);
-        // The interface system first: the overlay's canvases must not add it while systems are stepping.
-        UiSystem.Of(engine);
         engine.AddSystem(network);
         return network;
     }
