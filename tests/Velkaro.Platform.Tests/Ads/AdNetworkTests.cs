@@ -138,9 +138,11 @@ public class AdNetworkTests
         Assert.Empty(r[2].Extras);
         Assert.Equal(AdFormat.RewardedInterstitial, r[2].Format);
         Assert.InRange(r[0].Time, 0.49, 0.51);
-        var json = network.RequestsToJson();
+        var json = StateDocument.Capture(engine)["adRequests"]!;
+        Assert.Equal(3, json.AsArray().Count);
         Assert.Equal("1", (string?)json[0]!["extras"]!["npa"]);
         Assert.Equal(1, (int?)json[0]!["slot"]);
+        Assert.Equal("Interstitial", (string?)json[0]!["format"]);
     }
 
     [Fact]

@@ -163,16 +163,18 @@ public class AnalyticsClientTests
     }
 
     [Fact]
-    public void Game_code_reaches_the_client_registered_with_its_engine()
+    public void Game_code_reaches_the_client_attached_to_its_engine_and_the_state_document_lists_this_runs_events()
     {
         using var dir = new TempFolder();
         using var engine = TestEngine.Create();
-        var client = new AnalyticsClient(dir["analytics"], engine.Log);
-        engine.SetService(client);
+        var client = AnalyticsClient.Attach(engine, dir["analytics"]);
 
         AnalyticsClient.Current.LogEvent("FromGame", ("k", "v"));
 
         Assert.Same(client, AnalyticsClient.Current);
         Assert.Equal(new[] { "FromGame(k=v)" }, Lines(client.EventsPath!).Select(Describe));
+        var state = StateDocument.Capture(engine);
+        Assert.Equal("FromGame(k=v)", Describe(state["analytics"]![0]!.AsObject()));
+        Assert.Null(state["analytics"]![0]!["time"]);
     }
 }

@@ -17,7 +17,7 @@ public static class AdTestUnitIds
 /// raised on a thread-pool thread, never on the main thread and never inside the call that caused it.
 /// Time is the engine's real (unscaled) clock unless a clock is given, so seeded runs repeat exactly.
 /// </summary>
-public sealed class AdNetwork : IEngineSystem
+public sealed class AdNetwork : IEngineSystem, IStateContributor
 {
     public const double ExpirySeconds = 3600;
     internal const long ImpressionValueMicros = 1500;
@@ -63,12 +63,13 @@ public sealed class AdNetwork : IEngineSystem
         }
     }
 
-    /// <summary>Makes a network, registers it as the engine's ad service and steps it every frame.</summary>
+    /// <summary>Makes a network, registers it as the engine's ad service, steps it every frame and lists its requests in the state document.</summary>
     public static AdNetwork Attach(Engine engine, AdNetworkOptions options, Func<double>? clock = null)
     {
         var network = new AdNetwork(engine, options, clock);
         engine.SetService(network);
         engine.AddSystem(network);
+        StateContributors.Of(engine).Add(network);
         return network;
     }
 
@@ -115,6 +116,8 @@ public sealed class AdNetwork : IEngineSystem
         foreach (var r in Requests) list.Add(r.ToJson());
         return list;
     }
+
+    void IStateContributor.Contribute(JsonObject document) => document["adRequests"] = RequestsToJson();
 
     /// <summary>Starts the network; <paramref name="onComplete"/> is raised once it is ready.</summary>
     public void Initialize(Action<InitializationStatus> onComplete)

@@ -7,7 +7,7 @@ namespace Velkaro.Platform;
 /// folder (append-only, kept across runs) and, with a collector address, posted in the background.
 /// A failure to write or send is logged and never reaches the game.
 /// </summary>
-public sealed class AnalyticsClient : IDisposable
+public sealed class AnalyticsClient : IDisposable, IStateContributor
 {
     public const string EventsFileName = "events.jsonl";
 
@@ -42,14 +42,18 @@ public sealed class AnalyticsClient : IDisposable
         get
         {
             var engine = Engine.Current;
-            var client = engine.GetService<AnalyticsClient>();
-            if (client is null)
-            {
-                client = new AnalyticsClient(engine.Services.Data?.Analytics, engine.Log, AnalyticsOptions.FromConfig(engine.Services.Config));
-                engine.SetService(client);
-            }
-            return client;
+            return engine.GetService<AnalyticsClient>()
+                ?? Attach(engine, engine.Services.Data?.Analytics, AnalyticsOptions.FromConfig(engine.Services.Config));
         }
+    }
+
+    /// <summary>Makes a client, registers it as the engine's analytics service and lists its events in the state document.</summary>
+    public static AnalyticsClient Attach(Engine engine, string? analyticsFolder, AnalyticsOptions? options = null)
+    {
+        var client = new AnalyticsClient(analyticsFolder, engine.Log, options);
+        engine.SetService(client);
+        StateContributors.Of(engine).Add(client);
+        return client;
     }
 
     public string? EventsPath { get; }
@@ -112,6 +116,8 @@ public sealed class AnalyticsClient : IDisposable
         }
         sender?.Enqueue(name, line);
     }
+
+    void IStateContributor.Contribute(JsonObject document) => document["analytics"] = EventsToJson();
 
     /// <summary>The events of this run as the state document lists them.</summary>
     public JsonArray EventsToJson()
