@@ -52,7 +52,7 @@ public sealed partial class IAS_Manager
                 {
                     if (DuplicateKey(accepted) is not { } key)
                     {
-                        Malformed("backscreen", $"link \"{accepted}\" has no \"=\" to tell its game by");
+                        Malformed("backscreen", $"link \"{PromoFeed.Printable(accepted)}\" has no \"=\" to tell its game by");
                         yield break;
                     }
                     if (key.Length > 0 && slot.adurl.Contains(key, StringComparison.Ordinal))

@@ -125,7 +125,7 @@ public sealed partial class IAS_Manager
             }
             if (!SameSchemeFamily(address, feed))
             {
-                Log.Warning($"Promotion image {address} refused: a {SchemeOf(feed)} feed may only name images of its own kind.");
+                Log.Warning($"Promotion image {PromoFeed.Printable(address)} refused: a {SchemeOf(feed)} feed may only name images of its own kind.");
                 break;
             }
             DebugLog((backscreen ? "Re-downloading (backscreen) " : "Re-downloading (main) ") + key);
@@ -156,7 +156,7 @@ public sealed partial class IAS_Manager
                 if (NeedToRewrite)
                 {
                     // Nothing that failed is cached or shown.
-                    Log.Warning($"Promotion image {address} could not be loaded: {request.error}");
+                    Log.Warning($"Promotion image {PromoFeed.Printable(address)} could not be loaded: {request.error}");
                     break;
                 }
                 DebugLog($"IAS Image ({set}) is corrupt and will be deleted!");

@@ -121,7 +121,7 @@ public sealed partial class IAS_Manager
             int screen = slot.Screen;
             if (screen == 0)
             {
-                error = $"slot \"{slot.slotid}\": screen 0 (promotion screens count from 1)";
+                error = $"slot \"{PromoFeed.Printable(slot.slotid)}\": screen 0 (promotion screens count from 1)";
                 return null;
             }
             if (screen != lastScreen)
@@ -131,7 +131,7 @@ public sealed partial class IAS_Manager
                 // banner n without screen n.
                 if (screen != groups.Count)
                 {
-                    error = $"slot \"{slot.slotid}\": screen {screen} where screen {groups.Count} was due (slots must be grouped by screen, screens listed from high to low)";
+                    error = $"slot \"{PromoFeed.Printable(slot.slotid)}\": screen {screen} where screen {groups.Count} was due (slots must be grouped by screen, screens listed from high to low)";
                     return null;
                 }
                 groups[screen - 1].ScreenID = screen;

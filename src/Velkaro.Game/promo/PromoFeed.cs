@@ -62,7 +62,7 @@ internal static class PromoFeed
             if (problem is not null)
                 return (null, $"slot {k}: {problem}");
             if (slotid!.Length < 2 || !char.IsAsciiDigit(slotid[^2]))
-                return (null, $"slot {k}: \"slotid\" \"{slotid}\" does not end in a screen digit and a label");
+                return (null, $"slot {k}: \"slotid\" \"{Printable(slotid)}\" does not end in a screen digit and a label");
             slots.Add(new PromoSlot(slotid, adurl!, Resolve(imgurl!, feedUrl)));
         }
         return (slots, null);
@@ -98,5 +98,15 @@ internal static class PromoFeed
         int colon = address.IndexOf(':');
         return colon > 0 && char.IsAsciiLetter(address[0])
             && address[..colon].All(c => char.IsAsciiLetterOrDigit(c) || c is '+' or '-' or '.');
+    }
+
+    /// <summary>A text from a feed as one log line may show it: control characters escaped, at most 200 characters.</summary>
+    public static string Printable(string text)
+    {
+        const int MaxShown = 200;
+        var shown = new System.Text.StringBuilder();
+        foreach (char c in text.Length > MaxShown ? text[..MaxShown] : text)
+            shown.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c);
+        return text.Length > MaxShown ? shown.Append($"… ({text.Length} characters)").ToString() : shown.ToString();
     }
 }

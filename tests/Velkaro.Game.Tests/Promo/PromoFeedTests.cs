@@ -177,4 +177,18 @@ public class PromoFeedTests
         Assert.Contains("IAS_Banner_Main_1: I am clicked.", rig.Log);
         Assert.Contains(rig.Log, line => line.Contains("HTTP 503"));
     }
+
+    [Fact]
+    public void Empty_names_match_nothing_an_empty_bundle_id_a_blank_installed_line_or_a_link_with_an_empty_id()
+    {
+        using var folder = new TestFolder();
+        File.WriteAllText(folder["installed-packages.txt"], "com.plinthar.bravo\n");
+        using var server = ServerWith(
+            Feeds.Of(("s1b", Game("bravo"), ""), ("s1a", Game("alpha"), "")),
+            Feeds.Of(("b1a", "market://details?id=", ""), ("b2a", Game("alpha"), ""), ("b3a", Game("charlie"), ""), ("b4a", Game("delta"), "")));
+        using var rig = new PromoRig(folder.Path, server.Url("/main.json"), server.Url("/back.json"), m => m.BundleID = "");
+        rig.RunUntilReady();
+        Assert.Equal([Game("alpha")], rig.Manager.Main_BannerURLs);
+        Assert.Equal(4, rig.Manager.Backscreen_BannerURLs.Count);
+    }
 }
