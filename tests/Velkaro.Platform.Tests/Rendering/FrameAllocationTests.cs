@@ -21,14 +21,15 @@ public class FrameAllocationTests
         using var baseline = TestEngine.Create();
         new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         AudioSystem.Of(baseline);
-        long empty = AllocatedOver100Frames(baseline);
+        long empty = AllocatedOver(baseline);
 
         using var busy = TestEngine.Create();
         new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         Populate();
-        long loaded = AllocatedOver100Frames(busy);
+        long loaded = AllocatedOver(busy);
 
-        Assert.True(loaded <= empty, $"{loaded - empty} bytes more over 100 frames");
+        // The counter is only exact to one allocation quantum (8 KiB); the smallest object each frame would be 14 KiB more.
+        Assert.True(loaded - empty < 8 * 1024, $"{loaded - empty} bytes more over {Frames} frames");
     }
 
     private static void Populate()
@@ -80,12 +81,14 @@ public class FrameAllocationTests
         engineSound.Play();
     }
 
-    private static long AllocatedOver100Frames(Engine engine)
+    private const int Frames = 600;
+
+    private static long AllocatedOver(Engine engine)
     {
         engine.MakeCurrent();
         engine.Run(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < Frames; i++)
         {
             AudioListener.volume = i % 2 == 0 ? 0.5f : 1f;
             engine.Tick(1f / 60f);
