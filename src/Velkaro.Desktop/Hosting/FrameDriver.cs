@@ -4,11 +4,14 @@ namespace Velkaro.Desktop.Hosting;
 
 /// <summary>
 /// Runs the engine one frame at a time in its host, at a fixed step or on real time. A closed
-/// window or an interrupt (Ctrl+C, SIGTERM) ends the game as the game's own quit does.
+/// window goes through the game's own quit (<paramref name="onWindowClosed"/>, inside the next frame
+/// so its faults are logged like any other) and ends the run even if that does not quit; an interrupt
+/// (Ctrl+C, SIGTERM) ends it before the next frame.
 /// </summary>
-internal sealed class FrameDriver(Engine engine, IFrameHost host, float? fixedDelta, bool readDevices)
+internal sealed class FrameDriver(Engine engine, IFrameHost host, float? fixedDelta, bool readDevices, Action<Engine> onWindowClosed)
 {
     private volatile bool interrupted;
+    private bool closeHandled;
 
     public Engine Engine => engine;
 
@@ -30,6 +33,12 @@ internal sealed class FrameDriver(Engine engine, IFrameHost host, float? fixedDe
         if (engine.QuitRequested) return;
         host.BeforeFrame(engine, readDevices);
         if (interrupted) engine.RequestQuit();
+        if (host.CloseRequested && !closeHandled)
+        {
+            closeHandled = true;
+            engine.MainThread.Post(() => onWindowClosed(engine));
+            engine.MainThread.Post(engine.RequestQuit);
+        }
         engine.Tick(fixedDelta ?? host.RealDelta);
     }
 

@@ -10,7 +10,10 @@ internal interface IFrameHost : IDisposable
     /// <summary>How long the last frame really took, in seconds.</summary>
     float RealDelta { get; }
 
-    /// <summary>Before each frame: the window's size, its close button and, when asked, the player's devices.</summary>
+    /// <summary>True once the player closed the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Before each frame: the window's size and, when asked, the player's devices.</summary>
     void BeforeFrame(Engine engine, bool readDevices);
 
     /// <summary>The next frame drawn is also saved as a PNG at <paramref name="path"/>.</summary>
@@ -26,6 +29,8 @@ internal sealed class HeadlessFrameHost(int width, int height) : IFrameHost
     public bool HasWindow => false;
 
     public float RealDelta => 0f;
+
+    public bool CloseRequested => false;
 
     public void BeforeFrame(Engine engine, bool readDevices)
     {

@@ -16,9 +16,10 @@ internal static class Launcher
     public const int CannotStart = 2;
 
     /// <param name="registerGame">Registers the scenes to play.</param>
+    /// <param name="onWindowClosed">What closing the window does in the game; it quits in any case.</param>
     /// <param name="openWindow">Opens the window of a non-headless run; the raylib window by default.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors,
-        Action<Engine> registerGame, Func<CommandLineOptions, IFrameHost>? openWindow = null)
+        Action<Engine> registerGame, Action<Engine>? onWindowClosed = null, Func<CommandLineOptions, IFrameHost>? openWindow = null)
     {
         var parsed = CommandLineParser.Parse(args);
         if (parsed.Options is not { } options)
@@ -79,7 +80,8 @@ internal static class Launcher
             }
             using (host)
             {
-                var driver = new FrameDriver(session.Engine, host, options.FrameDelta, readDevices: script is null);
+                var driver = new FrameDriver(session.Engine, host, options.FrameDelta, readDevices: script is null,
+                    onWindowClosed ?? (engine => engine.RequestQuit()));
                 using var interrupts = Interrupts.Forward(driver);
                 session.Engine.Start(0);
                 int code = Ok;

@@ -43,10 +43,11 @@ internal sealed class RaylibWindowHost : IFrameHost
 
     public string? ScreenshotError => frame.ScreenshotError;
 
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
     public void BeforeFrame(Engine engine, bool readDevices)
     {
         engine.Renderer ??= frame;
-        if (Raylib.WindowShouldClose()) engine.RequestQuit();
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
         if (readDevices) devices.Read(engine.Input);
