@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Velkaro.Desktop.CommandLine;
 using Velkaro.Desktop.Devices;
+using Velkaro.Desktop.Rendering;
 using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Hosting;
@@ -17,9 +18,10 @@ internal sealed class RaylibWindowHost : IFrameHost
     private const string NoWindow = "no window can be opened: there is no display (DISPLAY is not set); use --headless, or run under xvfb-run";
 
     private readonly RaylibDeviceInput devices = new();
-    private readonly PlainFrame frame = new();
+    private readonly RaylibRenderer renderer;
+    private string? screenshotPath;
 
-    private RaylibWindowHost() { }
+    private RaylibWindowHost(RaylibRenderer renderer) => this.renderer = renderer;
 
     public static IFrameHost Open(CommandLineOptions options)
     {
@@ -34,70 +36,53 @@ internal sealed class RaylibWindowHost : IFrameHost
             throw new WindowUnavailableException(NoWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        return new RaylibWindowHost();
+        try
+        {
+            return new RaylibWindowHost(new RaylibRenderer());
+        }
+        catch (InvalidOperationException e)
+        {
+            Raylib.CloseWindow();
+            throw new WindowUnavailableException($"the window cannot draw: {e.Message}");
+        }
     }
 
     public bool HasWindow => true;
 
     public float RealDelta => Raylib.GetFrameTime();
 
-    public string? ScreenshotError => frame.ScreenshotError;
+    /// <summary>The renderer's own answer; a frame that failed to draw leaves no file, which counts as a failure too.</summary>
+    public string? ScreenshotError =>
+        renderer.LastScreenshotError ?? (screenshotPath is null || File.Exists(screenshotPath) ? null : "the frame was not drawn (see the log)");
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public void BeforeFrame(Engine engine, bool readDevices)
     {
-        engine.Renderer ??= frame;
+        engine.Renderer = renderer;
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
         if (readDevices) devices.Read(engine.Input);
     }
 
-    public void RequestScreenshot(string path) => frame.RequestScreenshot(path);
-
-    public void Dispose() => Raylib.CloseWindow();
-
-    /// <summary>Presents each frame in the scene's sky colour and saves the requested screenshot from it.</summary>
-    private sealed class PlainFrame : IFrameRenderer
+    public void RequestScreenshot(string path)
     {
-        private string? screenshotPath;
-
-        public string? ScreenshotError { get; private set; }
-
-        public void RequestScreenshot(string path) => screenshotPath = path;
-
-        public void Render(Engine engine)
+        // An older file of that name must not pass for this frame's picture.
+        try
         {
-            var sky = RenderWorld.Of(engine).Look.skyColor;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color((byte)(sky.r * 255), (byte)(sky.g * 255), (byte)(sky.b * 255), (byte)255));
-            if (screenshotPath is { } path)
-            {
-                screenshotPath = null;
-                ScreenshotError = Save(path);
-            }
-            Raylib.EndDrawing();
+            File.Delete(path);
         }
-
-        private static string? Save(string path)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return e.Message;
-            }
-            var image = Raylib.LoadImageFromScreen();
-            try
-            {
-                return Raylib.ExportImage(image, path) ? null : $"{path} could not be written";
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            // The renderer makes the folder, or reports why it cannot write there.
         }
+        screenshotPath = path;
+        renderer.RequestScreenshot(path);
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Raylib.CloseWindow();
     }
 }
