@@ -1,0 +1,44 @@
+using Velkaro.Game.Scenery;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Content;
+
+/// <summary>The gameplay scene: the world, the camera rig, the controller and every screen it owns.</summary>
+public static class GameplayScene
+{
+    public static void Build()
+    {
+        var kit = new WorldKit();
+        GameplayWorld.BuildLook();
+        GameplayWorld.BuildSet(kit);
+
+        var canvas = UiKit.Canvas("GameCanvas");
+        var ch = canvas.AddComponent<canvas_handler>();
+        ch.MainCamera = GameplayWorld.BuildCameraRig();
+        ch.position_to_creat = GameplayWorld.BuildSpawnPoint();
+        ch.Player_to_creat = BikeTemplates.All(kit);
+        ch.WingsNameString = new[] { "Falcon", "Dragonfly", "Phoenix", "Raven", "Swift", "Condor" };
+
+        var hud = HudScreen.Build(canvas, ch);
+        PendingScreens.Build(canvas, hud, ch);
+        MenuScreens.BuildMainMenu(canvas, ch);
+        GarageScreen.BuildInterface(canvas, ch);
+        GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, n));
+        MenuScreens.BuildPause(canvas, ch);
+        MenuScreens.BuildQuit(canvas, ch);
+        MenuScreens.BuildOverlays(canvas, ch);
+
+        ch.Source = canvas.AddComponent<AudioSource>();
+        ch.MusicSource = canvas.AddComponent<AudioSource>();
+        ch.btn_click = ClipSynth.Click();
+        ch.PickupAudio = ClipSynth.Chime();
+        ch.MessageBeep = ClipSynth.Beep(880f, 0.18f);
+        ch.Bleep = ClipSynth.Beep(1320f, 0.12f);
+
+        var switcher = new GameObject("CameraSwitch").AddComponent<CameraSwitch>();
+        switcher.CH = ch;
+        switcher.objects = new[] { ch.MainCamera };
+        switcher.cams = new[] { ch.MainCamera };
+        ch.CamSwitch = switcher;
+    }
+}

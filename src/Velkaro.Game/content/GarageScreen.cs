@@ -1,0 +1,95 @@
+using System.Numerics;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Content;
+
+/// <summary>The garage: its interface over the 3D set where the display bikes stand.</summary>
+public static class GarageScreen
+{
+    /// <summary>Far from the city, so the garage camera sees nothing but the set.</summary>
+    public static readonly Vector3 SetPosition = new(0, 0, 2000);
+
+    public static void BuildInterface(GameObject canvas, canvas_handler ch)
+    {
+        var garage = UiKit.Screen(canvas, "VehicleSelectionPanel");
+        UiKit.Box(garage, "TopBand", new Color(0.04f, 0.06f, 0.1f, 0.6f), UiKit.Top, new Vector2(1280, 96), default, 0);
+        UiKit.Label(garage, "GarageTitle", "GARAGE", 56, UiKit.Top, new Vector2(500, 80), new Vector2(0, 8), color: Theme.Accent, style: FontStyle.Bold);
+        UiKit.Button(garage, "CloseGarageButton", "✕", ch, nameof(canvas_handler.CloseGarage), null, UiKit.TopLeft, new Vector2(72, 72), new Vector2(16, 12), Theme.Danger, 34);
+        var coins = UiKit.Box(garage, "CoinBadge", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(210, 60), new Vector2(-20, 18), 30).gameObject;
+        UiKit.Box(coins, "CoinIcon", Theme.Gold, UiKit.Left, new Vector2(40, 40), new Vector2(12, 0), 20);
+        ch.CashText = UiKit.Label(coins, "CashText", "0", 34, UiKit.Right, new Vector2(140, 56), new Vector2(-18, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
+
+        var stats = UiKit.Panel(garage, "StatsCard", new Vector2(330, 330)).gameObject;
+        UiKit.Rect(stats).Place(UiKit.Left, new Vector2(330, 330), new Vector2(24, -10));
+        ch.CarNoText = UiKit.Label(stats, "CarNoText", "1/9", 54, UiKit.Top, new Vector2(300, 70), new Vector2(0, 14), color: Theme.Gold, style: FontStyle.Bold);
+        (ch.SpeedStat, ch.SpeedStatImg) = Stat(stats, "Speed", 100, Theme.Accent);
+        (ch.EngineStat, ch.EngineStatImg) = Stat(stats, "Engine", 175, Theme.Secondary);
+        (ch.SteerStat, ch.SteerStatImg) = Stat(stats, "Steer", 250, Theme.Good);
+
+        UiKit.Button(garage, "PreviousButton", "◀", ch, nameof(canvas_handler.Previous), null, UiKit.Center, new Vector2(96, 96), new Vector2(-260, 0), Theme.Secondary, 44);
+        UiKit.Button(garage, "NextButton", "▶", ch, nameof(canvas_handler.Next), null, UiKit.Center, new Vector2(96, 96), new Vector2(260, 0), Theme.Secondary, 44);
+
+        ch.LockObj = UiKit.Box(garage, "LockObj", new Color(0.05f, 0.05f, 0.08f, 0.55f), UiKit.Center, new Vector2(380, 300), new Vector2(0, -10), 24).gameObject;
+        UiKit.Label(ch.LockObj, "LockedText", "LOCKED", 44, UiKit.Bottom, new Vector2(360, 60), new Vector2(0, -16), color: Theme.Danger, style: FontStyle.Bold);
+        ch.LockImg = UiKit.Box(garage, "LockImg", Theme.Gold, UiKit.Center, new Vector2(96, 84), new Vector2(0, -40), 14).gameObject;
+        UiKit.Box(ch.LockImg, "Shackle", new Color(0, 0, 0, 0), UiKit.Top, new Vector2(60, 56), new Vector2(0, -44), 28).outlineWidth = 10f;
+        ch.LockImg.transform.GetChild(0).gameObject.GetComponent<Image>()!.outlineColor = Theme.Gold;
+        UiKit.Box(ch.LockImg, "KeyHole", new Color(0.2f, 0.14f, 0f), UiKit.Center, new Vector2(16, 30), default, 8);
+
+        ch.PriceTxt = UiKit.AnimatedLabel(garage, "PriceTxt", "", 34, UiKit.Bottom, new Vector2(900, 50), new Vector2(0, -120));
+
+        var video = UiKit.Panel(garage, "VideoCard", new Vector2(330, 250)).gameObject;
+        UiKit.Rect(video).Place(UiKit.Right, new Vector2(330, 250), new Vector2(-24, -10));
+        ch.PriceVideosText = UiKit.Label(video, "PriceVideosText", "", 24, UiKit.Top, new Vector2(300, 60), new Vector2(0, 16));
+        ch.VideosFillImg = UiKit.Bar(video, "VideosFillImg", Theme.Gold, UiKit.Top, new Vector2(280, 26), new Vector2(0, 90));
+        ch.TotalVodesWatched = UiKit.Label(video, "TotalVodesWatched", "", 28, UiKit.Top, new Vector2(300, 40), new Vector2(0, 124), color: Theme.Gold, style: FontStyle.Bold);
+        ch.VideoAdBtn = UiKit.Button(video, "VideoAdBtn", "WATCH VIDEO", ch, nameof(canvas_handler.WatchVideoAdForFreeCar), null, UiKit.Bottom, new Vector2(280, 64), new Vector2(0, -16), Theme.Accent, 26).gameObject;
+
+        ch.SelectPlayerBtn = UiKit.Button(garage, "SelectPlayerBtn", "SELECT", ch, nameof(canvas_handler.SelectPlayer), null, UiKit.Bottom, new Vector2(240, 80), new Vector2(-140, -24), Theme.Secondary).gameObject;
+        ch.PlayBtnGarage = UiKit.Button(garage, "PlayBtnGarage", "PLAY", ch, nameof(canvas_handler.Play), null, UiKit.Bottom, new Vector2(240, 80), new Vector2(140, -24), Theme.Accent).gameObject;
+
+        ch.WingNoText = UiKit.Label(garage, "WingNoText", "", 26, UiKit.Top, new Vector2(300, 36), new Vector2(0, 110), color: Theme.TextDim);
+        ch.WingNameText = UiKit.Label(garage, "WingNameText", "", 30, UiKit.Top, new Vector2(400, 40), new Vector2(0, 146), style: FontStyle.Bold);
+        ch.VehicleSelectionPanel = garage;
+    }
+
+    private static (Text value, Image bar) Stat(GameObject card, string name, float y, Color colour)
+    {
+        UiKit.Label(card, name + "Caption", name.ToUpperInvariant(), 24, UiKit.TopLeft, new Vector2(160, 30), new Vector2(24, y), TextAnchor.MiddleLeft, Theme.TextDim, FontStyle.Bold);
+        var value = UiKit.Label(card, name + "Stat", "0", 28, UiKit.TopRight, new Vector2(120, 30), new Vector2(-24, y), TextAnchor.MiddleRight, style: FontStyle.Bold);
+        var bar = UiKit.Bar(card, name + "StatImg", colour, UiKit.TopLeft, new Vector2(282, 22), new Vector2(24, y + 36));
+        return (value, bar);
+    }
+
+    /// <summary>The 3D set: a turntable, a back wall and the camera that looks at the display bike.</summary>
+    public static void BuildSet(WorldKit kit, canvas_handler ch, Func<int, GameObject> displayBike)
+    {
+        var set = new GameObject("GarageObj");
+        set.transform.position = SetPosition;
+        kit.Shape(set, "Floor", kit.BoxMesh(new Vector3(40, 0.2f, 40)), Color.FromHex("#262B36"), new Vector3(0, -0.1f, 0));
+        kit.Shape(set, "Turntable", Primitives.Cylinder(4.2f, 0.3f, 40), Color.FromHex("#3C4454"), new Vector3(0, 0.15f, 0));
+        kit.Shape(set, "BackWall", kit.BoxMesh(new Vector3(40, 16, 0.5f)), Color.FromHex("#1C2130"), new Vector3(0, 8, 9));
+        kit.Shape(set, "Stripe", kit.BoxMesh(new Vector3(40, 0.6f, 0.6f)), Theme.Accent, new Vector3(0, 3, 8.7f));
+        var eye = new GameObject("GarageCamera");
+        eye.transform.SetParent(set.transform, worldPositionStays: false);
+        eye.transform.localPosition = new Vector3(0, 2.6f, -8.5f);
+        eye.transform.LookAt(SetPosition + new Vector3(0, 0.9f, 0));
+        var camera = eye.AddComponent<Camera>();
+        camera.fieldOfView = 45f;
+        camera.depth = 1;
+        camera.backgroundColor = Color.FromHex("#10141C");
+
+        var cars = new GameObject[canvas_handler.BikeCount];
+        for (int n = 0; n < cars.Length; n++)
+        {
+            cars[n] = displayBike(n);
+            cars[n].transform.SetParent(set.transform, worldPositionStays: false);
+            cars[n].transform.localPosition = new Vector3(0, 0.3f, 0);
+            cars[n].transform.localRotation = Mathf.Euler(0, -140, 0);
+            cars[n].SetActive(false);
+        }
+        ch.DummyCars = cars;
+        ch.GarageObj = set;
+        set.SetActive(false);
+    }
+}

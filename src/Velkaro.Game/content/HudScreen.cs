@@ -1,0 +1,55 @@
+using System.Numerics;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Content;
+
+/// <summary>The ride interface: coin balance, pause and reset, and the held ride buttons in two layouts.</summary>
+public static class HudScreen
+{
+    private static readonly Color RideButton = new(0.1f, 0.13f, 0.2f, 0.72f);
+
+    public static GameObject Build(GameObject canvas, canvas_handler ch)
+    {
+        var hud = UiKit.Screen(canvas, "GamePlay");
+        UiKit.Button(hud, "PauseButton", "II", ch, nameof(canvas_handler.Pause_Resume), null, UiKit.TopLeft, new Vector2(84, 84), new Vector2(20, 20), RideButton, 36);
+
+        var coins = UiKit.Box(hud, "CoinBadge", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(210, 60), new Vector2(-20, 24), 30).gameObject;
+        UiKit.Box(coins, "CoinIcon", Theme.Gold, UiKit.Left, new Vector2(40, 40), new Vector2(12, 0), 20);
+        ch.CashTextGamePlay = UiKit.Label(coins, "CashTextGamePlay", "0", 34, UiKit.Right, new Vector2(140, 56), new Vector2(-18, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
+
+        UiKit.Button(hud, "ResetButton", "RESET", ch, nameof(canvas_handler.ResetCar), null, UiKit.TopLeft, new Vector2(130, 64), new Vector2(120, 30), RideButton, 26);
+
+        ch.LeftControls = RideLayout(hud, "LeftControls", steerOnLeft: true);
+        ch.RightControls = RideLayout(hud, "RightControls", steerOnLeft: false);
+        ch.LeftControls.SetActive(true);
+        ch.RightControls.SetActive(false);
+        ch.GamePlay = hud;
+        return hud;
+    }
+
+    /// <summary>Steering arrows on one side, throttle and brake on the other.</summary>
+    private static GameObject RideLayout(GameObject hud, string name, bool steerOnLeft)
+    {
+        var layout = UiKit.Screen(hud, name);
+        var steerCorner = steerOnLeft ? UiKit.BottomLeft : UiKit.BottomRight;
+        var pedalCorner = steerOnLeft ? UiKit.BottomRight : UiKit.BottomLeft;
+        float steerSign = steerOnLeft ? 1 : -1;
+        HeldButton(layout, "SteerLeftButton", "◀", "Horizontal", -1f, steerCorner, new Vector2(steerSign * 30 + (steerOnLeft ? 0 : -130), -30));
+        HeldButton(layout, "SteerRightButton", "▶", "Horizontal", 1f, steerCorner, new Vector2(steerSign * 30 + (steerOnLeft ? 150 : 20), -30));
+        HeldButton(layout, "ThrottleButton", "▲", "Vertical", 1f, pedalCorner, new Vector2(-steerSign * 30, -170));
+        HeldButton(layout, "BrakeButton", "▼", "Vertical", -1f, pedalCorner, new Vector2(-steerSign * 30, -30));
+        return layout;
+    }
+
+    private static void HeldButton(GameObject parent, string name, string glyph, string axis, float value, Vector2 corner, Vector2 offset)
+    {
+        var face = UiKit.Box(parent, name, RideButton, corner, new Vector2(120, 120), offset, 60);
+        face.outlineColor = new Color(1, 1, 1, 0.4f);
+        face.outlineWidth = 2f;
+        UiKit.Label(face.gameObject, "Glyph", glyph, 56, UiKit.Center, new Vector2(120, 120));
+        var hold = face.gameObject.AddComponent<AxisButton>();
+        hold.axis = axis;
+        hold.value = value;
+        face.gameObject.AddComponent<Button>().OnPress(hold, nameof(AxisButton.Hold)).OnRelease(hold, nameof(AxisButton.Let));
+    }
+}

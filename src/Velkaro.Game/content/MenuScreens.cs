@@ -1,0 +1,83 @@
+using System.Numerics;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Content;
+
+/// <summary>The menu screens of the gameplay scene: main menu, pause, quit and the full-screen overlays.</summary>
+public static class MenuScreens
+{
+    public static void BuildMainMenu(GameObject canvas, canvas_handler ch)
+    {
+        var menu = UiKit.Screen(canvas, "MainMenuPanel");
+        UiKit.Box(menu, "TitleBand", new Color(0.04f, 0.06f, 0.1f, 0.55f), UiKit.Top, new Vector2(1280, 230), default, 0);
+        UiKit.Label(menu, "Title", "VELKARO", 112, UiKit.Top, new Vector2(1000, 130), new Vector2(0, 28), color: Theme.Accent, style: FontStyle.Bold);
+        UiKit.Label(menu, "Tagline", "Ride the city. Grow wings. Fly.", 32, UiKit.Top, new Vector2(900, 44), new Vector2(0, 160), color: Theme.TextLight);
+
+        var coins = UiKit.Box(menu, "CoinBadge", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(230, 64), new Vector2(-24, 24), 32).gameObject;
+        UiKit.Box(coins, "CoinIcon", Theme.Gold, UiKit.Left, new Vector2(44, 44), new Vector2(12, 0), 22);
+        ch.mainText = UiKit.Label(coins, "mainText", "0", 36, UiKit.Right, new Vector2(160, 60), new Vector2(-18, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
+
+        UiKit.Button(menu, "PlayButton", "PLAY", ch, nameof(canvas_handler.Play), null, UiKit.Center, new Vector2(380, 110), new Vector2(0, 90), Theme.Accent, 52);
+        UiKit.Button(menu, "GarageButton", "GARAGE", ch, nameof(canvas_handler.MainMenuToGarage), null, UiKit.Center, new Vector2(300, 80), new Vector2(0, 200), Theme.Secondary, 34);
+
+        var row = new[]
+        {
+            ("RateButton", "RATE US", nameof(canvas_handler.RateUs)),
+            ("MoreGamesButton", "MORE GAMES", nameof(canvas_handler.MoreGames)),
+            ("QuitButton", "QUIT", nameof(canvas_handler.Quit)),
+        };
+        for (int i = 0; i < row.Length; i++)
+            UiKit.Button(menu, row[i].Item1, row[i].Item2, ch, row[i].Item3, null, UiKit.BottomLeft, new Vector2(200, 64), new Vector2(24 + i * 216, -24), new Color(0.12f, 0.16f, 0.25f, 0.92f), 26);
+
+        var sound = UiKit.Button(menu, "SoundButton", "", ch, nameof(canvas_handler.SetSound), null, UiKit.BottomRight, new Vector2(200, 64), new Vector2(-24, -24), new Color(0.12f, 0.16f, 0.25f, 0.92f)).gameObject;
+        ch.SoundOnPng = UiKit.Box(sound, "SoundOnPng", Theme.Good, UiKit.Left, new Vector2(44, 44), new Vector2(12, 0), 22).gameObject;
+        UiKit.Label(ch.SoundOnPng, "Glyph", "♪", 30, UiKit.Center, new Vector2(44, 44), color: Color.black);
+        ch.SoundOFPng = UiKit.Box(sound, "SoundOFPng", Theme.Danger, UiKit.Left, new Vector2(44, 44), new Vector2(12, 0), 22).gameObject;
+        UiKit.Label(ch.SoundOFPng, "Glyph", "✕", 26, UiKit.Center, new Vector2(44, 44));
+        UiKit.Label(sound, "SoundCaption", "SOUND", 24, UiKit.Center, new Vector2(90, 60), new Vector2(10, 0), style: FontStyle.Bold);
+        ch.SoundText = UiKit.Label(sound, "SoundText", "ON", 24, UiKit.Right, new Vector2(56, 60), new Vector2(-12, 0), color: Theme.Gold, style: FontStyle.Bold);
+        ch.MainMenuPanel = menu;
+    }
+
+    public static void BuildPause(GameObject canvas, canvas_handler ch)
+    {
+        var pause = UiKit.Screen(canvas, "Pause_Panel");
+        UiKit.Backdrop(pause, "Shade", Theme.Backdrop);
+        var card = UiKit.Panel(pause, "PauseCard", new Vector2(520, 470)).gameObject;
+        UiKit.Label(card, "PauseTitle", "PAUSED", 60, UiKit.Top, new Vector2(480, 80), new Vector2(0, 30), color: Theme.Accent, style: FontStyle.Bold);
+        UiKit.Button(card, "ResumeButton", "RESUME", ch, nameof(canvas_handler.Pause_Resume), null, UiKit.Top, new Vector2(360, 84), new Vector2(0, 140), Theme.Accent);
+        UiKit.Button(card, "PauseSoundButton", "SOUND ON / OFF", ch, nameof(canvas_handler.SetSound), null, UiKit.Top, new Vector2(360, 72), new Vector2(0, 246), Theme.Secondary, 28);
+        UiKit.Button(card, "HomeButton", "HOME", ch, nameof(canvas_handler.Home), null, UiKit.Top, new Vector2(360, 72), new Vector2(0, 340), new Color(0.22f, 0.27f, 0.38f), 30);
+        ch.Pause_Panel = pause;
+    }
+
+    public static void BuildQuit(GameObject canvas, canvas_handler ch)
+    {
+        var quit = UiKit.Screen(canvas, "Quit_Panel");
+        UiKit.Backdrop(quit, "Shade", Theme.Backdrop);
+        var card = UiKit.Panel(quit, "QuitCard", new Vector2(620, 300)).gameObject;
+        UiKit.Label(card, "QuitTitle", "Leave Velkaro?", 48, UiKit.Top, new Vector2(580, 70), new Vector2(0, 40), style: FontStyle.Bold);
+        UiKit.Label(card, "QuitLine", "Your coins and bikes are saved.", 26, UiKit.Top, new Vector2(580, 40), new Vector2(0, 112), color: Theme.TextDim);
+        UiKit.Button(card, "QuitYesButton", "YES", ch, nameof(canvas_handler.Quit_Yes), null, UiKit.Bottom, new Vector2(220, 78), new Vector2(-130, -36), Theme.Danger);
+        UiKit.Button(card, "QuitNoButton", "NO", ch, nameof(canvas_handler.Quit), null, UiKit.Bottom, new Vector2(220, 78), new Vector2(130, -36), Theme.Good);
+        ch.Quit_Panel = quit;
+    }
+
+    public static void BuildOverlays(GameObject canvas, canvas_handler ch)
+    {
+        var loading = UiKit.Screen(canvas, "LoadingPanel");
+        UiKit.Backdrop(loading, "Shade", Color.FromHex("#0B1624"));
+        UiKit.Label(loading, "LoadingTitle", "VELKARO", 90, UiKit.Center, new Vector2(900, 120), new Vector2(0, -60), color: Theme.Accent, style: FontStyle.Bold);
+        UiKit.Label(loading, "LoadingText", "Loading…", 34, UiKit.Center, new Vector2(600, 50), new Vector2(0, 50), color: Theme.TextDim);
+        ch.LoadingPanel = loading;
+
+        var black = UiKit.Screen(canvas, "blackScreen");
+        UiKit.Backdrop(black, "Black", Color.black);
+        ch.blackScreen = black;
+
+        var advert = UiKit.Screen(canvas, "loading_advert_panel");
+        UiKit.Backdrop(advert, "Shade", new Color(0, 0, 0, 0.8f));
+        UiKit.Label(advert, "AdvertText", "Loading advert…", 40, UiKit.Center, new Vector2(700, 60));
+        ch.loading_advert_panel = advert;
+    }
+}

@@ -1,0 +1,169 @@
+using Velkaro.Platform;
+
+namespace Velkaro.Game;
+
+/// <summary>The garage: nine bikes on a 3D set, their stats, the lock, and the ways in and out.</summary>
+public sealed partial class canvas_handler
+{
+    public const int BikeCount = 9;
+
+    /// <summary>Bike n is free once the balance reaches 100n coins or 10n videos have been watched.</summary>
+    public static bool IsLocked(int bike) =>
+        bike > 0 && Settings.GetInt("Cash", 10) < 100 * bike && Settings.GetInt("TotalWatchedVideos", 0) < 10 * bike;
+
+    public void MainMenuToGarage()
+    {
+        ClickSound();
+        if (!GarageMayOpen()) return;
+        MainMenuPanel.SetActive(false);
+        OnClickGarage();
+        MainCamera.SetActive(false);
+    }
+
+    public void MainMenuToGarage2()
+    {
+        ClickSound();
+        if (!GarageMayOpen()) return;
+        MainMenuPanel.SetActive(false);
+        OnClickGarageNew();
+        MainCamera.SetActive(false);
+    }
+
+    /// <summary>While the control hints are up the garage entries only click; the menu stays as it is.</summary>
+    private bool GarageMayOpen() => !(_tutorial.IsAlive() && _tutorial.gameObject.activeSelf);
+
+    public void OnClickGarage()
+    {
+        ClickSound();
+        if (!GarageMayOpen()) return;
+        MainCamera.SetActive(false);
+        OpenGarage(PlayerToSelect);
+    }
+
+    public void OnClickGarageNew()
+    {
+        ClickSound();
+        if (!GarageMayOpen()) return;
+        if (Settings.GetInt("Unlocking") == 1) PlayerToSelect = 1;
+        MainCamera.SetActive(false);
+        OpenGarage(PlayerToSelect);
+    }
+
+    public void OpenGarage(int No)
+    {
+        StopCar();
+        foreach (var car in DummyCars) car.SetActive(false);
+        if (Settings.GetInt("Unlocking") == 1)
+        {
+            // The display bike, the stats and the lock must all be bike 1's.
+            PlayerToSelect = No = 1;
+            Settings.SetInt("Unlocking", 0);
+        }
+        if (PlayerToSelect < DummyCars.Length) DummyCars[PlayerToSelect].SetActive(true);
+        LockImg.SetActive(false);
+
+        CarNoText.text = $"{No + 1}/9";
+        SpeedStat.text = (60 + 15 * No).ToString();
+        SpeedStatImg.fillAmount = (70 + 15 * No) / 275f;
+        EngineStat.text = (35 + 7 * No).ToString();
+        EngineStatImg.fillAmount = (40 + 7 * No) / 135f;
+        SteerStat.text = (10 + 6 * No).ToString();
+        SteerStatImg.fillAmount = (15 + 6 * No) / 67f;
+
+        bool locked = IsLocked(No);
+        LockObj.SetActive(locked);
+        GarageObj.SetActive(true);
+        VehicleSelectionPanel.SetActive(true);
+        GamePlay.SetActive(false);
+        if (!locked)
+        {
+            PlayBtnGarage.SetActive(true);
+            VideoAdBtn.SetActive(false);
+            SelectPlayerBtn.SetActive(true);
+            PriceTxt.SetText("Hit Play Button");
+            PriceTxt.Play();
+            return;
+        }
+        int videos = Settings.GetInt("TotalWatchedVideos", 0);
+        LockImg.SetActive(true);
+        PriceTxt.SetText($"Collect {100 * No}coins to unlock or buy");
+        PriceTxt.Play();
+        PlayBtnGarage.SetActive(false);
+        SelectPlayerBtn.SetActive(false);
+        VideoAdBtn.SetActive(true);
+        PriceVideosText.text = $"Watch {No}0 videos to unlock this bike";
+        TotalVodesWatched.text = $"{videos}/{No}0";
+        ValueForVideoFillBar = 1f / No;
+        VideosFillImg.fillAmount = ValueForVideoFillBar * videos * 0.1f;
+    }
+
+    public void Next()
+    {
+        ClickSound();
+        DummyCars[PlayerToSelect].SetActive(false);
+        PlayerToSelect = (PlayerToSelect + 1) % BikeCount;
+        OpenGarage(PlayerToSelect);
+    }
+
+    public void Previous()
+    {
+        ClickSound();
+        DummyCars[PlayerToSelect].SetActive(false);
+        PlayerToSelect = (PlayerToSelect + BikeCount - 1) % BikeCount;
+        OpenGarage(PlayerToSelect);
+    }
+
+    public void SelectPlayer()
+    {
+        ClickSound(0.7f);
+        Settings.SetInt("PlayerNo", PlayerToSelect);
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        PriceTxt.text = "Player selected.Hit play button";
+    }
+
+    public void GarageToMainMenu()
+    {
+        MainCamera.SetActive(true);
+        MainMenuPanel.SetActive(true);
+        VehicleSelectionPanel.SetActive(false);
+        GarageObj.SetActive(false);
+    }
+
+    public void CloseGarage()
+    {
+        VehicleSelectionPanel.SetActive(false);
+        MainCamera.SetActive(true);
+        GarageObj.SetActive(false);
+        // A locked bike is only looked at: closing the garage must not make it the one to ride.
+        if (!IsLocked(PlayerToSelect)) SelectPlayer();
+        else
+        {
+            Time.timeScale = 1f;
+            AudioListener.volume = 1f;
+        }
+        if (!Player.IsAlive())
+        {
+            StartCoroutine(PlayStep());
+            return;
+        }
+        GamePlay.SetActive(true);
+        StartCar();
+    }
+
+    public void WatchVideoAdForFreeCar()
+    {
+        ClickSound();
+        Settings.SetInt("AdForCar", 1);
+        Settings.SetInt("AdForFuel", 0);
+        ShowRewardedVideo();
+    }
+
+    /// <summary>A video asked for from the garage was watched to the end.</summary>
+    public void RewardForCar()
+    {
+        Settings.SetInt("TotalWatchedVideos", Settings.GetInt("TotalWatchedVideos", 0) + 1);
+        // A late reward must not pop the garage up over the ride.
+        if (VehicleSelectionPanel.activeSelf) OpenGarage(PlayerToSelect);
+    }
+}

@@ -1,0 +1,102 @@
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Start;
+
+/// <summary>
+/// The first scene: waits two seconds and loads the gameplay scene, or, at the launch that finds
+/// "review" at 1, asks for a rating first.
+/// </summary>
+public sealed class StartScene : Behaviour
+{
+    public GameObject LoadingPanel = null!;
+    public GameObject starPanel = null!;
+    public GameObject thankyouPanel = null!;
+    public GameObject[] starImage = Array.Empty<GameObject>();
+    public int startcOUNT;
+
+    private bool rated;
+    private bool leaving;
+
+    protected override void Start()
+    {
+        int review = Settings.GetInt("review", 0);
+        if (review == 1)
+        {
+            starPanel.SetActive(true);
+            Log.Info("is this calling two");
+            foreach (var star in starImage) star.SetActive(false);
+            return;
+        }
+        LoadingPanel.SetActive(false);
+        Settings.SetInt("review", review + 1);
+        ScheduleLoad();
+    }
+
+    public void LoadNextScene() => SceneManager.LoadScene(1);
+
+    public void Stars(int star)
+    {
+        // Only the first rating counts: a second press would store again, open the store twice and load twice.
+        if (rated) return;
+        startcOUNT = star;
+        if (star is < 1 or > 5) return;
+        rated = true;
+        for (int i = 0; i < starImage.Length; i++) starImage[i].SetActive(i < star);
+        if (star <= 3) Invoke(nameof(CancelRate), 0.5f);
+        else Invoke(nameof(OkThanks), 1f);
+    }
+
+    public void OffStar_Panel()
+    {
+        starPanel.SetActive(false);
+        Settings.SetInt("review", 5);
+        // Closing the prompt must still lead on to the game.
+        LoadingPanel.SetActive(false);
+        ScheduleLoad();
+    }
+
+    public void RatePanel()
+    {
+        starPanel.SetActive(false);
+        thankyouPanel.SetActive(true);
+        LoadingPanel.SetActive(false);
+        ScheduleLoad();
+    }
+
+    public void CancelRate()
+    {
+        starPanel.SetActive(false);
+        thankyouPanel.SetActive(true);
+        Invoke(nameof(OffThanks), 1f);
+        Settings.SetInt("review", 0);
+        LoadingPanel.SetActive(false);
+        ScheduleLoad();
+    }
+
+    public void OkThanks()
+    {
+        starPanel.SetActive(false);
+        if (startcOUNT > 3) callForReview();
+        thankyouPanel.SetActive(false);
+    }
+
+    public void callForReview()
+    {
+        Log.Info("asaddd");
+        LoadingPanel.SetActive(false);
+        ScheduleLoad();
+        Settings.SetInt("review", 5);
+        RateUs();
+    }
+
+    public void RateUs() => Application.OpenURL(gameObject.engine.Services.Config.StorePage);
+
+    public void OffThanks() => thankyouPanel.SetActive(false);
+
+    private void ScheduleLoad()
+    {
+        if (leaving) return;
+        leaving = true;
+        Invoke(nameof(LoadNextScene), 2f);
+    }
+}

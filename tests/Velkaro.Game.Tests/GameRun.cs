@@ -1,0 +1,91 @@
+using System.Numerics;
+using Velkaro.Game;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Tests;
+
+/// <summary>
+/// The game running headless on its own temporary data directory, driven through real frames and
+/// real pointer and key input, as a player would drive it.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly bool ownsDirectory;
+
+    public GameRun(int scene = VelkaroGame.StartSceneIndex, IReadOnlyDictionary<string, int>? stored = null, string? dataDir = null)
+    {
+        ownsDirectory = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velkaro-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Warnings = new List<string>();
+        var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
+        foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
+        Links = new RecordingLinkOpener(Warnings.Add);
+        Engine = new Engine(new EngineServices { Settings = settings, Links = Links });
+        VelkaroGame.Register(Engine);
+        Engine.Start(scene);
+    }
+
+    public string DataDir { get; }
+    public Engine Engine { get; private set; }
+    public RecordingLinkOpener Links { get; }
+    public List<string> Warnings { get; }
+
+    public int Setting(string key, int defaultValue = 0) => Engine.Settings.GetInt(key, defaultValue);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Engine.Tick(FrameTime);
+    }
+
+    public void Run(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
+
+    public GameObject Object(string name) => Engine.Scene.Find(name) ?? throw new InvalidOperationException($"No object named {name}.");
+
+    public bool Shown(string name) => Engine.Scene.Find(name)?.activeInHierarchy ?? false;
+
+    public canvas_handler Controller => canvas_handler.instance ?? throw new InvalidOperationException("No controller in this scene.");
+
+    /// <summary>Pointer down on the button's centre in one frame and up in the next, as a click.</summary>
+    public void Click(string buttonName)
+    {
+        var ui = UiSystem.Of(Engine);
+        var button = ui.FindShownButton(buttonName) ?? throw new InvalidOperationException($"No shown button named {buttonName}; shown: {string.Join(", ", ui.ShownButtons().Select(b => b.gameObject.name))}");
+        var centre = ui.Mapping.ToWindow(button.GetComponent<RectTransform>()!.GetReferenceRect().center);
+        Engine.Input.SetMousePosition(centre);
+        Engine.Input.SetMouseButton(0, true);
+        Frames(1);
+        Engine.Input.SetMouseButton(0, false);
+        Frames(1);
+    }
+
+    public void Key(KeyCode key)
+    {
+        Engine.Input.SetKey(key, true);
+        Frames(1);
+        Engine.Input.SetKey(key, false);
+        Frames(1);
+    }
+
+    /// <summary>Ends this launch and starts the game again on the same data, as a player relaunching it.</summary>
+    public void Relaunch(int scene = VelkaroGame.StartSceneIndex)
+    {
+        Engine.Dispose();
+        var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
+        Engine = new Engine(new EngineServices { Settings = settings, Links = Links });
+        VelkaroGame.Register(Engine);
+        Engine.Start(scene);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (ownsDirectory)
+        {
+            try { Directory.Delete(DataDir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
