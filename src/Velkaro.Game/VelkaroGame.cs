@@ -14,4 +14,11 @@ public static class VelkaroGame
         engine.RegisterScene(new SceneDefinition(StartSceneIndex, "Start", StartSceneContent.Build));
         engine.RegisterScene(new SceneDefinition(GameplaySceneIndex, "Gameplay", GameplayScene.Build));
     }
+
+    /// <summary>Closing the window is the quit panel's yes: through the controller where there is one.</summary>
+    public static void OnWindowClosed(Engine engine)
+    {
+        if (canvas_handler.instance.IsAlive()) canvas_handler.instance!.Quit_Yes();
+        else engine.RequestQuit();
+    }
 }

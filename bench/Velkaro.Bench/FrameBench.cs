@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Velkaro.Game;
+using Velkaro.Platform;
+
+namespace Velkaro.Bench;
+
+/// <summary>Headless frames of the gameplay scene: time and allocation per frame at the menu and riding.</summary>
+public static class FrameBench
+{
+    public static void Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1200;
+        var dir = Directory.CreateTempSubdirectory("velkaro-bench-").FullName;
+        try
+        {
+            using var engine = new Engine(new EngineServices
+            {
+                Settings = SqliteSettingsStore.Open(dir, _ => { }),
+                Links = new RecordingLinkOpener(_ => { }),
+            });
+            VelkaroGame.Register(engine);
+            engine.Start(VelkaroGame.GameplaySceneIndex);
+            Measure(engine, "menu", frames);
+
+            canvas_handler.instance!.Play();
+            for (int i = 0; i < 180; i++) engine.Tick(1 / 60f);
+            engine.Input.SetKey(KeyCode.W, true);
+            engine.Input.SetKey(KeyCode.D, true);
+            Measure(engine, "riding", frames);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static void Measure(Engine engine, string label, int frames)
+    {
+        for (int i = 0; i < 120; i++) engine.Tick(1 / 60f);
+        var times = new double[frames];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            engine.Tick(1 / 60f);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Array.Sort(times);
+        Console.WriteLine($"{label,-8} frames {frames}  median {times[frames / 2],8:0.0} µs  p95 {times[frames * 95 / 100],8:0.0} µs  max {times[^1],8:0.0} µs  allocated {allocated / (double)frames,8:0.0} B/frame");
+    }
+}
