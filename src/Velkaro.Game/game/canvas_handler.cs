@@ -50,7 +50,7 @@ public sealed partial class canvas_handler : Behaviour
     public GameObject PlayBtnGarage = null!;
     public GameObject BoosterBtn = null!;
     public AudioClip btn_click = null!, PickupAudio = null!, MessageBeep = null!, Bleep = null!;
-    public static canvas_handler? instance;
+    [ThreadStatic] public static canvas_handler? instance;
     public Text PriceVideosText = null!, TotalVodesWatched = null!, SpeedStat = null!, EngineStat = null!, SteerStat = null!, CarNoText = null!;
     public Text CashText = null!, CashTextGamePlay = null!;
     public Text SoundText = null!;

@@ -89,7 +89,7 @@ public sealed class StartScene : Behaviour
         RateUs();
     }
 
-    public void RateUs() => Application.OpenURL(gameObject.engine.Services.Config.StorePage);
+    public void RateUs() => Application.OpenURL(Engine.Current.Services.Config.StorePage);
 
     public void OffThanks() => thankyouPanel.SetActive(false);
 
