@@ -191,4 +191,23 @@ public class PromoFeedTests
         Assert.Equal([Game("alpha")], rig.Manager.Main_BannerURLs);
         Assert.Equal(4, rig.Manager.Backscreen_BannerURLs.Count);
     }
+
+    [Fact]
+    public void A_game_installed_while_playing_is_left_out_of_the_next_fetch()
+    {
+        using var folder = new TestFolder();
+        using var server = ServerWith(Feeds.Of(("s1b", Game("bravo"), ""), ("s1a", Game("alpha"), "")), ThreeGames());
+        using var rig = new PromoRig(folder.Path, server.Url("/main.json"), server.Url("/back.json"), m => m.isAd1 = false);
+        rig.RunUntilReady();
+        Assert.Equal([Game("bravo")], rig.Manager.Main_BannerURLs);
+        File.WriteAllText(folder["installed-packages.txt"], "com.plinthar.bravo\n");
+        // The list is read again when a set completes: the fetch running now still uses the old one,
+        // the one after it leaves bravo out. The save flag is off, so only the filter changes what shows.
+        rig.Manager.ResetMainBanners();
+        rig.RunUntilReady();
+        Assert.Equal([Game("bravo")], rig.Manager.Main_BannerURLs);
+        rig.Manager.ResetMainBanners();
+        rig.RunUntilReady();
+        Assert.Equal([Game("alpha")], rig.Manager.Main_BannerURLs);
+    }
 }
