@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Net;
+using System.Net.Sockets;
 using Velkaro.Platform.Tests.Storage;
 using Velkaro.Tests;
 
@@ -95,8 +97,10 @@ public class DownloadTests
         server.Put("/big", () => new LocalHttpServer.Reply(200, big));
         server.Put("/big-chunked", () => new LocalHttpServer.Reply(200, big, OmitLength: true));
         server.Put("/slow", () => new LocalHttpServer.Reply(200, "late"u8.ToArray(), Delay: TimeSpan.FromSeconds(3)));
-        string deadPort;
-        using (var stopped = new LocalHttpServer()) deadPort = stopped.Url("/x");
+        // A port held bound but not listening refuses connections, and nobody else can take it meanwhile.
+        using var refusing = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        refusing.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        string deadPort = $"http://127.0.0.1:{((IPEndPoint)refusing.LocalEndPoint!).Port}/x";
         Func<Download> make = situation switch
         {
             "missing page" => () => Download.Get(server.Url("/nope")),
