@@ -1,3 +1,4 @@
 using Velkaro.Desktop.Hosting;
+using Velkaro.Game;
 
-return Launcher.Run(args, Console.Out, Console.Error, registerGame: _ => { });
+return Launcher.Run(args, Console.Out, Console.Error, registerGame: VelkaroGame.Register, onWindowClosed: VelkaroGame.OnWindowClosed);

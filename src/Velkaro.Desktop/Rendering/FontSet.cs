@@ -50,7 +50,7 @@ internal sealed class FontSet : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        foreach (char c in "→←×−…±⌊⌋θ≤≥—–‘’“”•€™") list.Add(c);
+        foreach (char c in "→←×−…±⌊⌋θ≤≥—–‘’“”•€™★✕◀▶▲▼♪✓⟲") list.Add(c);
         return list.ToArray();
     }
 

@@ -62,8 +62,9 @@ public static class GameplayWorld
     public static GameObject BuildCameraRig()
     {
         var rig = new GameObject("MainCamera");
-        rig.transform.position = new Vector3(-38, 24, -70);
-        rig.transform.LookAt(new Vector3(10, 6, 10));
+        // Until a ride starts the rig looks over the city, behind the main menu.
+        rig.transform.position = new Vector3(-150, 70, -190);
+        rig.transform.LookAt(new Vector3(0, 0, 0));
         var chase = rig.AddComponent<ChaseCamera>();
         chase.distance = 7.5f;
         chase.height = 2.8f;

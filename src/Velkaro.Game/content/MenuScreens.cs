@@ -29,13 +29,13 @@ public static class MenuScreens
         for (int i = 0; i < row.Length; i++)
             UiKit.Button(menu, row[i].Item1, row[i].Item2, ch, row[i].Item3, null, UiKit.BottomLeft, new Vector2(200, 64), new Vector2(24 + i * 216, -24), new Color(0.12f, 0.16f, 0.25f, 0.92f), 26);
 
-        var sound = UiKit.Button(menu, "SoundButton", "", ch, nameof(canvas_handler.SetSound), null, UiKit.BottomRight, new Vector2(200, 64), new Vector2(-24, -24), new Color(0.12f, 0.16f, 0.25f, 0.92f)).gameObject;
+        var sound = UiKit.Button(menu, "SoundButton", "", ch, nameof(canvas_handler.SetSound), null, UiKit.BottomRight, new Vector2(230, 64), new Vector2(-24, -24), new Color(0.12f, 0.16f, 0.25f, 0.92f)).gameObject;
         ch.SoundOnPng = UiKit.Box(sound, "SoundOnPng", Theme.Good, UiKit.Left, new Vector2(44, 44), new Vector2(12, 0), 22).gameObject;
         UiKit.Label(ch.SoundOnPng, "Glyph", "♪", 30, UiKit.Center, new Vector2(44, 44), color: Color.black);
         ch.SoundOFPng = UiKit.Box(sound, "SoundOFPng", Theme.Danger, UiKit.Left, new Vector2(44, 44), new Vector2(12, 0), 22).gameObject;
         UiKit.Label(ch.SoundOFPng, "Glyph", "✕", 26, UiKit.Center, new Vector2(44, 44));
-        UiKit.Label(sound, "SoundCaption", "SOUND", 24, UiKit.Center, new Vector2(90, 60), new Vector2(10, 0), style: FontStyle.Bold);
-        ch.SoundText = UiKit.Label(sound, "SoundText", "ON", 24, UiKit.Right, new Vector2(56, 60), new Vector2(-12, 0), color: Theme.Gold, style: FontStyle.Bold);
+        UiKit.Label(sound, "SoundCaption", "SOUND", 24, UiKit.Left, new Vector2(100, 60), new Vector2(66, 0), TextAnchor.MiddleLeft, style: FontStyle.Bold);
+        ch.SoundText = UiKit.Label(sound, "SoundText", "ON", 24, UiKit.Right, new Vector2(56, 60), new Vector2(-14, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
         ch.MainMenuPanel = menu;
     }
 
