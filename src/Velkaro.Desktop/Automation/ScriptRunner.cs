@@ -128,7 +128,7 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
     private Button? FindBound(string operation, string? argument) =>
         UiSystem.Of(Engine).ShownButtons().FirstOrDefault(b => b.interactable
             && b.Binding is { } binding && binding.Operation == operation
-            && (argument is null || Convert.ToString(binding.Argument, CultureInfo.InvariantCulture) == argument));
+            && (argument is null || string.Equals(Convert.ToString(binding.Argument, CultureInfo.InvariantCulture), argument, StringComparison.OrdinalIgnoreCase)));
 
     private static string Describe(TapCommand tap) => tap.Argument is null ? tap.Operation : $"{tap.Operation}({tap.Argument})";
 

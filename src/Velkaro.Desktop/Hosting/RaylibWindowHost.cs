@@ -17,6 +17,9 @@ internal sealed class RaylibWindowHost : IFrameHost
 {
     private const string NoWindow = "no window can be opened: there is no display (DISPLAY is not set); use --headless, or run under xvfb-run";
 
+    /// <summary>The frame rate in a corner, when the configuration asks for it ("showFps").</summary>
+    private static readonly Action FpsOverlay = () => Raylib.DrawFPS(10, 10);
+
     private readonly RaylibDeviceInput devices = new();
     private readonly RaylibRenderer renderer;
     private string? screenshotPath;
@@ -60,6 +63,7 @@ internal sealed class RaylibWindowHost : IFrameHost
     public void BeforeFrame(Engine engine, bool readDevices)
     {
         engine.Renderer = renderer;
+        renderer.Overlay = engine.Services.Config.ShowFps ? FpsOverlay : null;
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
         if (readDevices) devices.Read(engine.Input);
