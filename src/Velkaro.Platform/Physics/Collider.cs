@@ -39,6 +39,18 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>The world box around the collider where it stood at the last step or query; empty at its position while it takes no part.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            world?.Refresh();
+            if (!registered || shape is null) return new Bounds(transform.position, Vector3.Zero);
+            var box = shape.WorldBoundingBox;
+            return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
+        }
+    }
+
     protected internal override void OnEnable() => PhysicsWorld.Of(gameObject.engine).Register(this);
 
     protected internal override void OnDisable() => world?.Unregister(this);

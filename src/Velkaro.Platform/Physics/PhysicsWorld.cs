@@ -9,7 +9,7 @@ namespace Velkaro.Platform;
 /// <summary>
 /// The engine's physics: one rigid-body world stepped once per fixed step, on the calling thread
 /// (threads cost more than they give here), with sleeping bodies. Each step: bodies follow
-/// transforms moved by game code, the world steps, transforms follow
+/// transforms moved by game code, wheels push their bodies, the world steps, transforms follow
 /// the bodies, then trigger and contact callbacks run in a fixed order.
 /// Added to the engine by the first rigid body or collider.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticColliders = new();
     private readonly List<Collider> pending = new();
+    private readonly List<WheelCollider> wheels = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly CollisionMatrix layers = new();
     private readonly TriggerTracker triggers;
@@ -92,6 +93,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (dt <= 0f) return;
         FollowTransforms();
         Refresh();
+        // Every wheel finds its body first, so each knows its share of the weight.
+        for (int i = 0; i < wheels.Count; i++) _ = wheels[i].attachedRigidbody;
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].isActiveAndEnabled) wheels[i].Simulate(dt);
         foreach (var rb in bodies) rb.PrepareStep(dt);
 
         world.Step(dt, multiThread: false);
@@ -166,6 +171,13 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         bodies.Remove(rb);
         UpdateSolverIterations();
     }
+
+    internal void Register(WheelCollider wheel)
+    {
+        if (!wheels.Contains(wheel)) wheels.Add(wheel);
+    }
+
+    internal void Unregister(WheelCollider wheel) => wheels.Remove(wheel);
 
     internal void UpdateSolverIterations()
     {

@@ -6,13 +6,13 @@ namespace Velkaro.Platform.Tests;
 /// <summary>Builders for small physics scenes: a static ground, boxes and balls, a callback recorder.</summary>
 internal static class PhysicsScene
 {
-    /// <summary>A static 40 × 1 × 40 box whose top face is at y = 0.</summary>
-    public static BoxCollider Ground(this Engine engine, string name = "Ground") => engine.Build(() =>
+    /// <summary>A static box, <paramref name="size"/> wide and long and 1 deep, whose top face is at y = 0.</summary>
+    public static BoxCollider Ground(this Engine engine, string name = "Ground", float size = 40f) => engine.Build(() =>
     {
         var go = new GameObject(name);
         go.transform.position = new Vector3(0f, -0.5f, 0f);
         var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(40f, 1f, 40f);
+        box.size = new Vector3(size, 1f, size);
         return box;
     });
 

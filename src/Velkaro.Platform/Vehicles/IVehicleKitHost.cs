@@ -1,0 +1,12 @@
+namespace Velkaro.Platform;
+
+/// <summary>
+/// What the vehicle kit reads back from the game's component on a vehicle's root: the boost flag
+/// the flight input step looks at, and the emitter the wheel effects use for tyre smoke.
+/// </summary>
+public interface IVehicleKitHost
+{
+    bool UseExtrnalBoost { get; }
+
+    ParticleSystem? SmokeParticle { get; }
+}
