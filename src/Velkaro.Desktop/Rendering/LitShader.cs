@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SceneLook = Velkaro.Platform.SceneLook;
 
 namespace Velkaro.Desktop.Rendering;
 
@@ -179,4 +180,15 @@ internal struct SceneUniforms
     public Vector3 FogColor;
     public Vector2 FogRange;
     public bool FogOn;
+
+    public static SceneUniforms From(SceneLook look, (Vector3 direction, Platform.Color color, float intensity)? sun, Vector3 eye) => new()
+    {
+        SunDirection = sun is { } s ? Vector3.Normalize(s.direction) : -Vector3.UnitY,
+        SunColor = sun is { } l ? new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity : Vector3.Zero,
+        Ambient = new Vector3(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b),
+        ViewPosition = eye,
+        FogColor = new Vector3(look.fogColor.r, look.fogColor.g, look.fogColor.b),
+        FogRange = new Vector2(look.fogStart, look.fogEnd),
+        FogOn = look.fog,
+    };
 }

@@ -49,19 +49,18 @@ internal sealed class ScenePass
     }
 
     /// <summary>GL perspective (clip depth −1..1) in row-vector form.</summary>
-    public static Matrix4x4 Projection(Camera camera)
+    public static Matrix4x4 Projection(float fieldOfView, float aspect, float near, float far)
     {
-        float f = 1f / MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        float n = camera.nearClipPlane, z = camera.farClipPlane;
+        float f = 1f / MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
         return new Matrix4x4(
-            f / camera.aspect, 0, 0, 0,
+            f / aspect, 0, 0, 0,
             0, f, 0, 0,
-            0, 0, (z + n) / (n - z), -1,
-            0, 0, 2f * z * n / (n - z), 0);
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
     }
 
-    /// <summary>World to GL eye space: our camera space with z negated (the mirror).</summary>
-    public static Matrix4x4 View(Camera camera) => camera.worldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
+    /// <summary>World to GL eye space: our camera space (x right, y up, z forward) with z negated, the mirror.</summary>
+    public static Matrix4x4 View(in Matrix4x4 worldToCamera) => worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>Draws <paramref name="camera"/> into the bound frame buffer of the given size.</summary>
     public void Draw(Camera camera, RenderWorld world, int targetWidth, int targetHeight, long frame)
@@ -76,8 +75,8 @@ internal sealed class ScenePass
         Raylib.ClearBackground((camera.backgroundColor ?? world.Look.skyColor).ToRaylib());
         Rlgl.Viewport(x, targetHeight - y - h, w, h);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera)));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(View(camera)));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera.fieldOfView, camera.aspect, camera.nearClipPlane, camera.farClipPlane)));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(View(camera.worldToCameraMatrix)));
         Prepare(camera, world);
 
         DrawStatics(frame, transparent: false);
@@ -104,19 +103,8 @@ internal sealed class ScenePass
         layerDistances = camera.layerCullDistances;
         cullingMask = camera.cullingMask;
 
-        var look = world.Look;
         var sun = world.Sun;
-        var scene = new SceneUniforms
-        {
-            SunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.transform.forward),
-            SunColor = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity,
-            Ambient = new Vector3(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b),
-            ViewPosition = eye,
-            FogColor = new Vector3(look.fogColor.r, look.fogColor.g, look.fogColor.b),
-            FogRange = new Vector2(look.fogStart, look.fogEnd),
-            FogOn = look.fog,
-        };
-        shader.SetScene(scene);
+        shader.SetScene(SceneUniforms.From(world.Look, sun is null ? null : (sun.transform.forward, sun.color, sun.intensity), eye));
     }
 
     private bool Sees(int layer, in Bounds box)

@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Velkaro.Desktop.Rendering;
+using Velkaro.Platform;
+using Camera = Velkaro.Platform.Camera;
+using Color = Velkaro.Platform.Color;
+using Image = Velkaro.Platform.Image;
+
+namespace Velkaro.Bench.Render;
+
+/// <summary>
+/// Our renderer (a whole engine frame: the scene graph, visibility, interface and drawing) against
+/// bare raylib loops drawing the same meshes in the same 1280×720 window, one after the other in
+/// one run: a hand-merged loop (one mesh per map cell, movers instanced, same shader) and a naive
+/// one (one DrawMesh per object).
+/// </summary>
+internal static class RenderBench
+{
+    private const int Width = 1280, Height = 720, WarmUp = 120;
+    private const float Fov = 60f, Near = 0.3f, Far = 1000f, Step = 1f / 60f;
+
+    private readonly record struct Result(string Name, double MeanMs, double P95Ms, int DrawCalls, long BytesPerFrame);
+
+    public static int Run(string[] args)
+    {
+        int frames = Option(args, "--frames", 600), buildings = Option(args, "--static", 2000), movers = Option(args, "--dynamic", 100);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window: run under a display (xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
+            return 1;
+        }
+        var city = new CityLayout(buildings, movers);
+        Console.WriteLine($"city: {city.Statics.Count} static pieces, {movers} movers, {frames} frames at {Width}x{Height}, {Environment.ProcessorCount} cores");
+        var results = new List<Result>();
+        using (var renderer = new RaylibRenderer(Console.WriteLine))
+        {
+            results.Add(Ours(city, renderer, frames));
+            results.Add(Bare(city, frames, merged: true));
+            results.Add(Bare(city, frames / 2, merged: false));
+        }
+        Raylib.CloseWindow();
+
+        Console.WriteLine($"{"loop",-28} {"mean ms",8} {"p95 ms",8} {"fps",7} {"draws",6} {"B/frame",8}");
+        foreach (var r in results)
+            Console.WriteLine($"{r.Name,-28} {r.MeanMs,8:F2} {r.P95Ms,8:F2} {1000 / r.MeanMs,7:F0} {r.DrawCalls,6} {r.BytesPerFrame,8}");
+        Console.WriteLine($"ratio ours / bare merged: {results[0].MeanMs / results[1].MeanMs:F2} (target <= 1.25); ours / bare naive: {results[0].MeanMs / results[2].MeanMs:F2}");
+        return 0;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
+    }
+
+    private static Result Measure(string name, int frames, Action<float> frame, Func<int> drawCalls)
+    {
+        float time = 0f;
+        for (int i = 0; i < WarmUp; i++) frame(time += Step);
+        var times = new double[frames];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            frame(time += Step);
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Sort(times);
+        return new Result(name, times.Average(), times[(int)(frames * 0.95)], drawCalls(), bytes / frames);
+    }
+
+    // ---- ours: the city as scene objects, drawn by engine frames ----
+
+    private sealed class Mover : Behaviour
+    {
+        public CityLayout City = null!;
+        public int Index;
+
+        protected override void Update()
+        {
+            Matrix4x4.Decompose(City.MoverAt(Index, Time.time), out _, out var rotation, out var position);
+            transform.SetPositionAndRotation(position, rotation);
+        }
+    }
+
+    private sealed class Flyer : Behaviour
+    {
+        protected override void Update()
+        {
+            var (position, target) = CityLayout.CameraAt(Time.time);
+            transform.position = position;
+            transform.LookAt(target);
+        }
+    }
+
+    private static Result Ours(CityLayout city, RaylibRenderer renderer, int frames)
+    {
+        using var engine = new Engine(new EngineServices { Settings = new MemorySettings(), Links = new RecordingLinkOpener(_ => { }) })
+        {
+            ScreenWidth = Width,
+            ScreenHeight = Height,
+        };
+        engine.Renderer = renderer;
+        engine.Build(() =>
+        {
+            BuildScene(city);
+            return 0;
+        });
+        var result = Measure("ours (engine frame)", frames, _ => engine.Tick(Step), () => renderer.DrawCallsLastFrame);
+        Console.WriteLine($"ours: {renderer.Stats.MeshDrawCalls} mesh draws, {renderer.Stats.UiDrawCalls} ui, {renderer.Stats.StaticBatches} static batches, {renderer.Stats.Triangles} triangles");
+        return result;
+    }
+
+    private static void BuildScene(CityLayout city)
+    {
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.7f, 0.75f, 0.8f);
+        RenderSettings.fogStartDistance = 150f;
+        RenderSettings.fogEndDistance = 600f;
+        RenderSettings.skyColor = new Color(0.7f, 0.75f, 0.8f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Mathf.Euler(new Vector3(50f, -30f, 0f));
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.fieldOfView = Fov;
+        camera.nearClipPlane = Near;
+        camera.farClipPlane = Far;
+        camera.gameObject.AddComponent<Flyer>();
+        foreach (var piece in city.Statics)
+        {
+            Matrix4x4.Decompose(piece.Transform, out var scale, out var rotation, out var position);
+            var go = new GameObject("Building");
+            go.transform.localScale = scale;
+            go.transform.SetPositionAndRotation(position, rotation);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = piece.Mesh;
+            r.material = piece.Material;
+            r.isStatic = true;
+        }
+        for (int i = 0; i < city.Movers; i++)
+        {
+            var go = new GameObject("Car");
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = city.MoverMesh;
+            r.material = city.MoverMaterial;
+            var m = go.AddComponent<Mover>();
+            m.City = city;
+            m.Index = i;
+        }
+        var canvasObject = new GameObject("Hud");
+        canvasObject.AddComponent<RectTransform>().Stretch();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        for (int i = 0; i < 4; i++)
+        {
+            var panel = new GameObject("Panel");
+            panel.transform.SetParent(canvas.transform, false);
+            panel.AddComponent<RectTransform>().Place(new Vector2(i / 3f, 0f), new Vector2(220, 60), new Vector2(0, 20));
+            var image = panel.AddComponent<Image>();
+            image.color = new Color(0f, 0f, 0f, 0.5f);
+            image.cornerRadius = 12f;
+            var label = new GameObject("Label");
+            label.transform.SetParent(panel.transform, false);
+            label.AddComponent<RectTransform>().Stretch();
+            label.AddComponent<Text>().text = $"Coins {i * 250}";
+        }
+    }
+
+    // ---- bare: the same meshes straight through raylib ----
+
+    private static Result Bare(CityLayout city, int frames, bool merged)
+    {
+        using var shader = new LitShader();
+        var look = new SceneLook { fog = true, fogColor = new Color(0.7f, 0.75f, 0.8f), fogStart = 150f, fogEnd = 600f };
+        var sunDirection = Vector3.Transform(Vector3.UnitZ, Mathf.Euler(new Vector3(50f, -30f, 0f)));
+        var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var noUv = new Vector4(1, 1, 0, 0);
+        var staticMeshes = merged ? MergeByCell(city) : city.Statics.Select(p => (GpuMeshBuilder.Upload(p.Mesh), p)).Select(x => Tinted(x.Item1, x.p)).ToList();
+        var mover = GpuMeshBuilder.Upload(city.MoverMesh);
+        var transforms = new Matrix4x4[city.Movers];
+        int draws = 0;
+
+        void Frame(float time)
+        {
+            draws = 0;
+            var (position, target) = CityLayout.CameraAt(time);
+            var rotation = Mathf.LookRotation(target - position, Vector3.UnitY);
+            var worldToCamera = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(179, 191, 204, 255));
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Fov, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ScenePass.Projection(Fov, Width / (float)Height, Near, Far)));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ScenePass.View(worldToCamera)));
+            shader.SetScene(SceneUniforms.From(look, (sunDirection, Color.white, 1f), position));
+            foreach (var (gpu, color, model) in staticMeshes)
+            {
+                shader.Single.SetSurface(color, white, false, noUv, false);
+                foreach (var part in gpu.Parts)
+                {
+                    Raylib.DrawMesh(part, shader.Single.Material, model);
+                    draws++;
+                }
+            }
+            for (int i = 0; i < transforms.Length; i++) transforms[i] = Matrix4x4.Transpose(city.MoverAt(i, time));
+            shader.Instanced.SetSurface(new Raylib_cs.Color(216, 216, 224, 255), white, false, noUv, false);
+            Raylib.DrawMeshInstanced(mover.Parts[0], shader.Instanced.Material, transforms, transforms.Length);
+            draws++;
+            Raylib.EndMode3D();
+            for (int i = 0; i < 4; i++)
+            {
+                float x = i / 3f * (Width - 220);
+                Raylib.DrawRectangleRounded(new Rectangle(x, 20, 220, 60), 0.4f, 8, new Raylib_cs.Color(0, 0, 0, 128));
+                Raylib.DrawText($"Coins {i * 250}", (int)x + 50, 35, 28, Raylib_cs.Color.White);
+                draws += 2;
+            }
+            Raylib.EndDrawing();
+        }
+
+        var result = Measure(merged ? "bare raylib, merged" : "bare raylib, DrawMesh each", frames, Frame, () => draws);
+        foreach (var (gpu, _, _) in staticMeshes) gpu.Dispose();
+        mover.Dispose();
+        return result;
+    }
+
+    private static (GpuMesh gpu, Raylib_cs.Color color, Matrix4x4 model) Tinted(GpuMesh gpu, CityLayout.Piece p) =>
+        (gpu, p.Material.color.ToRaylib(), Matrix4x4.Transpose(p.Transform));
+
+    /// <summary>What a careful hand-written loop does: one mesh per 64 m cell, colours in the vertices.</summary>
+    private static List<(GpuMesh gpu, Raylib_cs.Color color, Matrix4x4 model)> MergeByCell(CityLayout city)
+    {
+        var cells = city.Statics.GroupBy(p => ((int)MathF.Floor(p.Transform.M41 / StaticBatches.CellSize), (int)MathF.Floor(p.Transform.M43 / StaticBatches.CellSize)));
+        var list = new List<(GpuMesh, Raylib_cs.Color, Matrix4x4)>();
+        foreach (var cell in cells)
+        {
+            var builder = new GpuMeshBuilder();
+            foreach (var p in cell) builder.Append(p.Mesh, p.Transform, p.Material.color);
+            list.Add((builder.Finish(), Raylib_cs.Color.White, Matrix4x4.Identity));
+        }
+        return list;
+    }
+
+    private sealed class MemorySettings : ISettingsStore
+    {
+        private readonly Dictionary<string, int> values = new();
+        public int GetInt(string key, int defaultValue) => values.GetValueOrDefault(key, defaultValue);
+        public void SetInt(string key, int value) => values[key] = value;
+        public IReadOnlyDictionary<string, int> Snapshot() => values;
+        public void Dispose() { }
+    }
+}
