@@ -40,6 +40,12 @@ internal static class RenderBench
             results.Add(Ours(city, renderer, frames));
             results.Add(Bare(city, frames, merged: true));
             results.Add(Bare(city, frames / 2, merged: false));
+            results.Add(Measure("bare raylib, clear + swap", frames / 2, _ =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                Raylib.EndDrawing();
+            }, () => 0));
         }
         Raylib.CloseWindow();
 
@@ -56,10 +62,11 @@ internal static class RenderBench
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 
-    private static Result Measure(string name, int frames, Action<float> frame, Func<int> drawCalls)
+    private static Result Measure(string name, int frames, Action<float> frame, Func<int> drawCalls, Action? measuring = null)
     {
         float time = 0f;
         for (int i = 0; i < WarmUp; i++) frame(time += Step);
+        measuring?.Invoke();
         var times = new double[frames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
@@ -98,6 +105,33 @@ internal static class RenderBench
         }
     }
 
+    /// <summary>Times the renderer's part of each engine frame and what it allocates.</summary>
+    private sealed class Timed(RaylibRenderer inner) : IFrameRenderer
+    {
+        private readonly Stopwatch watch = new();
+        public long Bytes;
+        public int Frames;
+
+        public void Render(Engine engine)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Start();
+            inner.Render(engine);
+            watch.Stop();
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Frames++;
+        }
+
+        public double MeanMs => watch.Elapsed.TotalMilliseconds / Frames;
+
+        public void Reset()
+        {
+            watch.Reset();
+            Bytes = 0;
+            Frames = 0;
+        }
+    }
+
     private static Result Ours(CityLayout city, RaylibRenderer renderer, int frames)
     {
         using var engine = new Engine(new EngineServices { Settings = new MemorySettings(), Links = new RecordingLinkOpener(_ => { }) })
@@ -105,13 +139,15 @@ internal static class RenderBench
             ScreenWidth = Width,
             ScreenHeight = Height,
         };
-        engine.Renderer = renderer;
+        var timed = new Timed(renderer);
+        engine.Renderer = timed;
         engine.Build(() =>
         {
             BuildScene(city);
             return 0;
         });
-        var result = Measure("ours (engine frame)", frames, _ => engine.Tick(Step), () => renderer.DrawCallsLastFrame);
+        var result = Measure("ours (engine frame)", frames, _ => engine.Tick(Step), () => renderer.DrawCallsLastFrame, timed.Reset);
+        Console.WriteLine($"ours: renderer part {timed.MeanMs:F2} ms and {timed.Bytes / Math.Max(1, timed.Frames)} B a frame");
         Console.WriteLine($"ours: {renderer.Stats.MeshDrawCalls} mesh draws, {renderer.Stats.UiDrawCalls} ui, {renderer.Stats.StaticBatches} static batches, {renderer.Stats.Triangles} triangles");
         return result;
     }

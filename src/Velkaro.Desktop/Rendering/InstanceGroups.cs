@@ -28,10 +28,10 @@ internal sealed class InstanceGroups
     private readonly List<Group> transparent = new();
     private readonly List<Key> expired = new();
 
-    public IReadOnlyList<Group> Opaque => opaque;
+    public List<Group> Opaque => opaque;
 
     /// <summary>Farthest first, for blending.</summary>
-    public IReadOnlyList<Group> Transparent => transparent;
+    public List<Group> Transparent => transparent;
 
     public void Begin()
     {

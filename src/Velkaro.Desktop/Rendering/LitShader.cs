@@ -17,10 +17,12 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
         uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
         uniform vec4 uvTransform; uniform float imageRows;
-        out vec3 fragPosition; out vec3 fragNormal; out vec4 fragColor; out vec2 fragTexCoord;
+        uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform float unlit;
+        out vec3 fragPosition; out vec3 fragLight; out vec4 fragColor; out vec2 fragTexCoord;
         void main() {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec3 normal = normalize(mat3(matNormal) * vertexNormal);
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -sunDirection), 0.0);
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
             fragColor = vertexColor;
@@ -34,10 +36,12 @@ internal sealed class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 matView; uniform mat4 matProjection;
         uniform vec4 uvTransform; uniform float imageRows;
-        out vec3 fragPosition; out vec3 fragNormal; out vec4 fragColor; out vec2 fragTexCoord;
+        uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform float unlit;
+        out vec3 fragPosition; out vec3 fragLight; out vec4 fragColor; out vec2 fragTexCoord;
         void main() {
             fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 normal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -sunDirection), 0.0);
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
             fragColor = vertexColor;
@@ -47,18 +51,13 @@ internal sealed class LitShader : IDisposable
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition; in vec3 fragNormal; in vec4 fragColor; in vec2 fragTexCoord;
+        in vec3 fragPosition; in vec3 fragLight; in vec4 fragColor; in vec2 fragTexCoord;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
-        uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform float unlit;
         uniform vec3 viewPosition; uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn;
         out vec4 finalColor;
         void main() {
             vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 shade = surface.rgb;
-            if (unlit < 0.5) {
-                float facing = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-                shade = surface.rgb * (ambient + sunColor * facing);
-            }
+            vec3 shade = surface.rgb * fragLight;
             if (fogOn > 0.5) {
                 float distance = length(fragPosition - viewPosition);
                 float amount = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

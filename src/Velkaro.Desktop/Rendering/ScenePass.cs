@@ -28,6 +28,7 @@ internal sealed class ScenePass
     private readonly RlTexture white;
     private readonly RlTexture particleDot;
     private readonly List<StaticBatches.Batch> transparentStatics = new();
+    private readonly List<(StaticBatches.Batch batch, float distance)> visibleStatics = new();
     private static readonly Vector4 NoUvChange = new(1f, 1f, 0f, 0f);
 
     private Frustum frustum;
@@ -121,6 +122,10 @@ internal sealed class ScenePass
         return frustum.Intersects(box);
     }
 
+    /// <summary>
+    /// Opaque cells near to far, so the depth test spares the software rasteriser the hidden
+    /// pixels; transparent ones are kept for the blended pass.
+    /// </summary>
     private void DrawStatics(long frame, bool transparent)
     {
         if (transparent)
@@ -129,12 +134,25 @@ internal sealed class ScenePass
             transparentStatics.Clear();
             return;
         }
+        visibleStatics.Clear();
         foreach (var b in statics.All)
         {
             if (b.Gpu is null || !Sees(b.Layer, b.Bounds)) continue;
             if (b.Surface.transparent) transparentStatics.Add(b);
-            else DrawBatch(b, frame);
+            else visibleStatics.Add((b, Vector3.DistanceSquared(b.Bounds.center, eye)));
         }
+        for (int i = 1; i < visibleStatics.Count; i++)
+        {
+            var item = visibleStatics[i];
+            int j = i - 1;
+            while (j >= 0 && visibleStatics[j].distance > item.distance)
+            {
+                visibleStatics[j + 1] = visibleStatics[j];
+                j--;
+            }
+            visibleStatics[j + 1] = item;
+        }
+        foreach (var (b, _) in visibleStatics) DrawBatch(b, frame);
     }
 
     private void DrawBatch(StaticBatches.Batch b, long frame)

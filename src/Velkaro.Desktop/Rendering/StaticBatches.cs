@@ -43,7 +43,7 @@ internal sealed class StaticBatches : IDisposable
     private int builtVersion = -1;
     private RenderWorld? builtFor;
 
-    public IReadOnlyList<Batch> All => list;
+    public List<Batch> All => list;
 
     public int Rebuilds { get; private set; }
 

@@ -37,8 +37,10 @@ internal sealed class UiPainter
         var map = ui.Mapping;
         // Fills are drawn as triangles in either turning direction.
         Rlgl.DisableBackfaceCulling();
-        foreach (var g in ui.DrawList)
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var g = list[i];
             if (!g.IsAlive() || !g.isActiveAndEnabled) continue;
             var rect = map.ToWindow(g.rectTransform.GetReferenceRect());
             var color = Tinted(g);
