@@ -41,6 +41,9 @@ internal sealed class GameSession : IDisposable
         engine.Log.AddSink(fileLog);
         engine.Log.Write(LogLevel.Info, $"Velkaro: data directory {data.Root}");
         foreach (string line in early) engine.Log.Write(LogLevel.Warning, line);
+        // Made now rather than on the game's first use, so the state document lists their (empty) records from the start.
+        _ = AdNetwork.Current;
+        _ = AnalyticsClient.Current;
         engine.ScreenWidth = options.WindowWidth;
         engine.ScreenHeight = options.WindowHeight;
         registerGame(engine);

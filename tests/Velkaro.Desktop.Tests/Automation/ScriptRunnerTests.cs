@@ -56,6 +56,8 @@ public class ScriptRunnerTests
         Assert.Contains("written by the script", run.Output);
         Assert.Equal("Busy", (string)state["panel"]!["mood"]!);
         Assert.Equal("[1,2,3]", state["panel"]!["spot"]!.ToJsonString());
+        Assert.Empty(state["adRequests"]!.AsArray());
+        Assert.Empty(state["analytics"]!.AsArray());
 
         var buttons = state["buttons"]!.AsArray().Select(b => b!.AsObject()).ToDictionary(b => (string)b["name"]!);
         Assert.DoesNotContain("HiddenButton", buttons.Keys);
