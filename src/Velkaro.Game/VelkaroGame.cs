@@ -13,6 +13,7 @@ public static class VelkaroGame
     {
         engine.RegisterScene(new SceneDefinition(StartSceneIndex, "Start", StartSceneContent.Build));
         engine.RegisterScene(new SceneDefinition(GameplaySceneIndex, "Gameplay", GameplayScene.Build));
+        StateContributors.Of(engine).Add(new GameState());
     }
 
     /// <summary>Closing the window is the quit panel's yes: through the controller where there is one.</summary>

@@ -4,8 +4,8 @@ using Velkaro.Platform;
 namespace Velkaro.Game.Bike;
 
 /// <summary>
-/// A plain drive for the first bikes, which are boxes on a rigid body: throttle pushes along the
-/// heading, steering turns it, and the body is kept level. The vehicle kit replaces it.
+/// A plain drive for the first bikes, which are boxes on a rigid body: throttle sets the pace along
+/// the heading, steering turns it, and the body is kept level. The vehicle kit replaces it.
 /// </summary>
 public sealed class BoxBikeDrive : Behaviour
 {
@@ -14,6 +14,7 @@ public sealed class BoxBikeDrive : Behaviour
     public float turnRate = 90f;
 
     private Rigidbody body = null!;
+    private float pace;
 
     protected override void Awake() => body = GetComponent<Rigidbody>()!;
 
@@ -26,16 +27,15 @@ public sealed class BoxBikeDrive : Behaviour
         forward.Y = 0;
         if (forward.LengthSquared() < 1e-4f) return;
         forward = Vector3.Normalize(forward);
-        var velocity = body.velocity;
-        float along = Vector3.Dot(velocity, forward);
-        if (throttle > 0 && along < topSpeed || throttle < 0 && along > -topSpeed / 3)
-            velocity += forward * (throttle * acceleration * Time.fixedDeltaTime);
-        // Grip: the sideways slide dies out quickly, as on tyres.
-        var side = velocity - forward * Vector3.Dot(velocity, forward) - Vector3.UnitY * velocity.Y;
-        velocity -= side * Math.Min(1f, 8f * Time.fixedDeltaTime);
-        body.velocity = velocity;
-        float yaw = transform.eulerAngles.Y + steer * turnRate * Time.fixedDeltaTime * Math.Clamp(MathF.Abs(along) / 4f, 0f, 1f) * MathF.Sign(along == 0 ? 1 : along);
-        body.angularVelocity = Vector3.Zero;
-        transform.rotation = Mathf.Euler(0, yaw, 0);
+
+        float target = throttle >= 0 ? throttle * topSpeed : throttle * topSpeed / 3f;
+        float rate = throttle == 0 ? acceleration / 2f : acceleration;
+        pace = Mathf.MoveTowards(pace, target, rate * Time.fixedDeltaTime);
+        body.velocity = forward * pace + Vector3.UnitY * body.velocity.Y;
+
+        // Turning follows the pace, and a spin back towards upright keeps the box on its wheels.
+        float yawRate = steer * turnRate * Mathf.Deg2Rad * Math.Clamp(MathF.Abs(pace) / 4f, 0f, 1f) * MathF.Sign(pace);
+        var tilt = Vector3.Cross(transform.up, Vector3.UnitY);
+        body.angularVelocity = tilt * 8f + new Vector3(0, yawRate, 0);
     }
 }

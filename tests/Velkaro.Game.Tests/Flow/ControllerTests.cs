@@ -117,6 +117,24 @@ public class ControllerTests
         Assert.True(bike.position.Y > before.Y + 0.5f);
     }
 
+    [Fact]
+    public void The_throttle_rides_the_bike_and_a_frozen_bike_stays_put()
+    {
+        using var game = Riding();
+        var bike = game.Controller.Player!.transform;
+        var start = bike.position;
+        game.Engine.Input.SetKey(KeyCode.W, true);
+        game.Run(2f);
+        Assert.True(Vector3.Distance(start, bike.position) > 5f);
+        game.Engine.Input.SetKey(KeyCode.W, false);
+
+        game.Controller.StopCar();
+        var frozen = bike.position;
+        game.Engine.Input.SetKey(KeyCode.W, true);
+        game.Run(1f);
+        Assert.True(Vector3.Distance(frozen, bike.position) < 0.01f);
+    }
+
     [Theory]
     [InlineData(1, "OFF", 0)]
     [InlineData(7, "OFF", 0)]
