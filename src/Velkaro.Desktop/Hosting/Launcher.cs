@@ -83,19 +83,34 @@ internal static class Launcher
                 var driver = new FrameDriver(session.Engine, host, options.FrameDelta, readDevices: script is null,
                     onWindowClosed ?? (engine => engine.RequestQuit()));
                 using var interrupts = Interrupts.Forward(driver);
-                session.Engine.Start(0);
-                int code = Ok;
-                if (script is not null) code = new ScriptRunner(driver, options.ScriptFile!, errors).Run(script);
-                else RunFrames(driver, options);
-                if (options.ScreenshotFile is { } shot) code = Math.Max(code, FinalScreenshot(driver, shot, errors));
-                if (script is not null && driver.Interrupted)
+                try
                 {
-                    errors.WriteLine($"velkaro: script {options.ScriptFile} interrupted");
-                    code = Failed;
+                    return Play(driver, options, script, errors);
                 }
-                return code;
+                catch (Exception e)
+                {
+                    // A fault outside the engine's own guards (a scene that fails to build, say): logged, and the run ends cleanly.
+                    session.Engine.Log.Write(LogLevel.Error, $"The game stopped on an unhandled exception: {e}");
+                    errors.WriteLine($"velkaro: the game stopped on an unhandled exception: {e.Message} (the log has the details)");
+                    return Failed;
+                }
             }
         }
+    }
+
+    private static int Play(FrameDriver driver, CommandLineOptions options, IReadOnlyList<ScriptCommand>? script, TextWriter errors)
+    {
+        driver.Engine.Start(0);
+        int code = Ok;
+        if (script is not null) code = new ScriptRunner(driver, options.ScriptFile!, errors).Run(script);
+        else RunFrames(driver, options);
+        if (options.ScreenshotFile is { } shot) code = Math.Max(code, FinalScreenshot(driver, shot, errors));
+        if (script is not null && driver.Interrupted)
+        {
+            errors.WriteLine($"velkaro: script {options.ScriptFile} interrupted");
+            code = Failed;
+        }
+        return code;
     }
 
     /// <summary>Until the game quits, or for the frames asked for (about 3 s before a lone --screenshot).</summary>

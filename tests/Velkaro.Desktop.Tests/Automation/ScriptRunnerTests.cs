@@ -193,4 +193,19 @@ public class ScriptRunnerTests
     {
         public void Contribute(JsonObject document) => throw new InvalidOperationException("broken part");
     }
+
+    [Fact]
+    public void A_scene_that_fails_to_build_stops_the_run_with_1_and_a_message()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("test.script", "wait 1\n");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Hosting.Launcher.Run(["--headless", "--data-dir", folder["data"], "--script", file], output, errors,
+            engine => engine.RegisterScene(new Platform.SceneDefinition(0, "Broken", () => throw new InvalidOperationException("no city today"))));
+
+        Assert.Equal(1, code);
+        Assert.Contains("velkaro: the game stopped on an unhandled exception: no city today", errors.ToString());
+        Assert.Contains("no city today", File.ReadAllText(Path.Combine(folder["data"], "logs", "velkaro.log")));
+    }
 }
