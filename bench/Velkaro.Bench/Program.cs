@@ -7,6 +7,7 @@ var cases = new Dictionary<string, Action<string[]>>
 {
     ["frames"] = FrameBench.Run,
     ["render"] = a => { if (RenderBench.Run(a) != 0) Environment.Exit(1); },
+    ["physics"] = PhysicsBench.Run,
 };
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))
 {

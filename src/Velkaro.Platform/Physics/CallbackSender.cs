@@ -42,6 +42,17 @@ internal sealed class CallbackSender
         receivers.Clear();
     }
 
+    /// <summary>Whether anything would hear a callback sent to <paramref name="to"/>, so unheard contacts cost nothing.</summary>
+    public bool AnyoneListens(Collider to) => Listens(to.gameObject) || (to.owner is { } body && body.gameObject != to.gameObject && Listens(body.gameObject));
+
+    private static bool Listens(GameObject go)
+    {
+        if (!go.IsAlive() || !go.activeInHierarchy) return false;
+        foreach (var c in go.components)
+            if (c is Behaviour b && b is not Collider && b is not Rigidbody && b.isActiveAndEnabled) return true;
+        return false;
+    }
+
     private void Collect(GameObject go)
     {
         if (!go.IsAlive() || !go.activeInHierarchy) return;

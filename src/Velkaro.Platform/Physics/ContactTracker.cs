@@ -62,6 +62,9 @@ internal sealed class ContactTracker
         var c1 = s1.Owner;
         var c2 = s2.Owner;
         if (!c1.registered || !c2.registered || c1.isTrigger || c2.isTrigger) return;
+        bool to1 = sender.AnyoneListens(c1);
+        bool to2 = sender.AnyoneListens(c2);
+        if (!to1 && !to2) return;
 
         int count = System.Numerics.BitOperations.PopCount(data.UsageMask & ContactData.MaskContactAll);
         var towards1 = count == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[count];
@@ -79,8 +82,8 @@ internal sealed class ContactTracker
             towards2[n] = new ContactPoint(point, normal);
             n++;
         }
-        events.Add((c1, new Collision(c2, towards1, b.Velocity2 - b.Velocity1)));
-        events.Add((c2, new Collision(c1, towards2, b.Velocity1 - b.Velocity2)));
+        if (to1) events.Add((c1, new Collision(c2, towards1, b.Velocity2 - b.Velocity1)));
+        if (to2) events.Add((c2, new Collision(c1, towards2, b.Velocity1 - b.Velocity2)));
     }
 
     private static ref ContactData.Contact Contact(ref ContactData data, int index)
