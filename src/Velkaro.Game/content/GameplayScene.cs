@@ -21,6 +21,7 @@ public static class GameplayScene
 
         var hud = HudScreen.Build(canvas, ch);
         PendingScreens.Build(canvas, hud, ch);
+        HintScreens.Build(canvas, ch);
         MenuScreens.BuildMainMenu(canvas, ch);
         GarageScreen.BuildInterface(canvas, ch);
         GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, n));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Bike;
 using Velkaro.Platform;
 
 namespace Velkaro.Game.Content;
@@ -50,6 +51,9 @@ public static class GarageScreen
 
         ch.WingNoText = UiKit.Label(garage, "WingNoText", "", 26, UiKit.Top, new Vector2(300, 36), new Vector2(0, 110), color: Theme.TextDim);
         ch.WingNameText = UiKit.Label(garage, "WingNameText", "", 30, UiKit.Top, new Vector2(400, 40), new Vector2(0, 146), style: FontStyle.Bold);
+        UiKit.Label(garage, "WingsCaption", "WINGS", 22, UiKit.Top, new Vector2(200, 26), new Vector2(0, 190), color: Theme.TextDim, style: FontStyle.Bold);
+        UiKit.Button(garage, "WingsPrevButton", "◀", ch, nameof(canvas_handler.WingsPrev), null, UiKit.Top, new Vector2(64, 64), new Vector2(-240, 116), Theme.Accent, 30);
+        UiKit.Button(garage, "WingsNextButton", "▶", ch, nameof(canvas_handler.WingsNext), null, UiKit.Top, new Vector2(64, 64), new Vector2(240, 116), Theme.Accent, 30);
         ch.VehicleSelectionPanel = garage;
     }
 
@@ -61,7 +65,7 @@ public static class GarageScreen
         return (value, bar);
     }
 
-    /// <summary>The 3D set: a turntable, a back wall and the camera that looks at the display bike.</summary>
+    /// <summary>The 3D set: a turntable, a back wall, the camera that looks at the display bike, and the display bikes with their wing sets.</summary>
     public static void BuildSet(WorldKit kit, canvas_handler ch, Func<int, GameObject> displayBike)
     {
         var set = new GameObject("GarageObj");
@@ -83,6 +87,9 @@ public static class GarageScreen
         for (int n = 0; n < cars.Length; n++)
         {
             cars[n] = displayBike(n);
+            var wings = cars[n].AddComponent<WingsData>();
+            wings.CurrentCarNo = n;
+            wings.Wings = WingSets.Build(kit, cars[n]);
             cars[n].transform.SetParent(set.transform, worldPositionStays: false);
             cars[n].transform.localPosition = new Vector3(0, 0.3f, 0);
             cars[n].transform.localRotation = Mathf.Euler(0, -140, 0);

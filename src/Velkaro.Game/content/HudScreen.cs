@@ -21,6 +21,7 @@ public static class HudScreen
 
         ch.LeftControls = RideLayout(hud, "LeftControls", steerOnLeft: true);
         ch.RightControls = RideLayout(hud, "RightControls", steerOnLeft: false);
+        RideButtons.Build(hud, ch);
         ch.LeftControls.SetActive(true);
         ch.RightControls.SetActive(false);
         ch.GamePlay = hud;

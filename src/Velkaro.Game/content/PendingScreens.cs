@@ -58,18 +58,13 @@ public static class PendingScreens
         ch.pointArrowForDirection = Hidden(canvas, "pointArrowForDirection");
         ch.pointToArrow = Hidden(canvas, "pointToArrow");
 
-        ch.GarageBtn = Hidden(hud, "GarageBtn");
         ch.BoosterBtn = Hidden(hud, "BoosterBtn");
         ch.BoostImg = HiddenImage(ch.BoosterBtn, "BoostImg");
         ch.SelectedFly = Hidden(hud, "SelectedFly");
         ch.coinsget = Hidden(hud, "coinsget");
-        ch.changeBikeBtn = Hidden(hud, "changeBikeBtn");
         ch.resetBikeBtn = Hidden(hud, "resetBikeBtn");
         ch.flybikeBtn = Hidden(hud, "flybikeBtn");
 
-        ch.tapIcons = Hidden(canvas, "tapIcons");
-        ch.TutorialBg = Hidden(canvas, "TutorialBg");
-        ch.crossBtn = Hidden(canvas, "crossBtn");
         ch.greenBg = Hidden(canvas, "greenBg");
         ch.tapToFly = Hidden(canvas, "tapToFly");
         ch.tapToBoost = Hidden(canvas, "tapToBoost");

@@ -1,8 +1,9 @@
+using Velkaro.Game.Bike;
 using Velkaro.Platform;
 
 namespace Velkaro.Game;
 
-/// <summary>The garage: nine bikes on a 3D set, their stats, the lock, and the ways in and out.</summary>
+/// <summary>The garage: nine bikes on a 3D set, their stats, the lock, the wings, and the ways in and out.</summary>
 public sealed partial class canvas_handler
 {
     public const int BikeCount = 9;
@@ -18,6 +19,8 @@ public sealed partial class canvas_handler
         MainMenuPanel.SetActive(false);
         OnClickGarage();
         MainCamera.SetActive(false);
+        ShowGarageInterstitial();
+        ResetPromotionBanners();
     }
 
     public void MainMenuToGarage2()
@@ -27,6 +30,7 @@ public sealed partial class canvas_handler
         MainMenuPanel.SetActive(false);
         OnClickGarageNew();
         MainCamera.SetActive(false);
+        ResetPromotionBanners();
     }
 
     /// <summary>While the control hints are up the garage entries only click; the menu stays as it is.</summary>
@@ -47,6 +51,16 @@ public sealed partial class canvas_handler
         if (Settings.GetInt("Unlocking") == 1) PlayerToSelect = 1;
         MainCamera.SetActive(false);
         OpenGarage(PlayerToSelect);
+    }
+
+    /// <summary>The in-ride garage button: the garage opens and the engine sound of the mode in use goes quiet.</summary>
+    public void OnClickGaragetwo()
+    {
+        OnClickGarage();
+        if (!VehicleSelectionPanel.activeSelf || !CS.IsAlive()) return;
+        bool flying = CS!.IsFly;
+        Settings.SetInt("aero", flying ? 1 : 0);
+        Settings.SetInt("bike", flying ? 0 : 1);
     }
 
     public void OpenGarage(int No)
@@ -113,6 +127,21 @@ public sealed partial class canvas_handler
         OpenGarage(PlayerToSelect);
     }
 
+    public void WingsNext()
+    {
+        ClickSound();
+        ShownWings()?.ActiveNextWing();
+    }
+
+    public void WingsPrev()
+    {
+        ClickSound();
+        ShownWings()?.ActivePreviousWing();
+    }
+
+    private WingsData? ShownWings() =>
+        PlayerToSelect >= 0 && PlayerToSelect < DummyCars.Length ? DummyCars[PlayerToSelect].GetComponent<WingsData>() : null;
+
     public void SelectPlayer()
     {
         ClickSound(0.7f);
@@ -149,6 +178,16 @@ public sealed partial class canvas_handler
         }
         GamePlay.SetActive(true);
         StartCar();
+        if (Settings.GetInt("aero") == 1)
+        {
+            Settings.SetInt("aero", 0);
+            Settings.SetInt("bike", 0);
+        }
+        if (Settings.GetInt("bike") == 1)
+        {
+            Settings.SetInt("aero", 0);
+            Settings.SetInt("bike", 0);
+        }
     }
 
     public void WatchVideoAdForFreeCar()
@@ -165,5 +204,49 @@ public sealed partial class canvas_handler
         Settings.SetInt("TotalWatchedVideos", Settings.GetInt("TotalWatchedVideos", 0) + 1);
         // A late reward must not pop the garage up over the ride.
         if (VehicleSelectionPanel.activeSelf) OpenGarage(PlayerToSelect);
+        RaiseAnalyticsEvent("VelkaroPanels", "Mode", "RewardBike", "RewardCar", "RewardForCarGiven");
+    }
+
+    /// <summary>The hint's garage button after the first won mission: the scene reloads straight into the garage.</summary>
+    public void GoGraage()
+    {
+        Settings.SetInt("Homes", 1);
+        Time.timeScale = 1f;
+        LoadingPanel.SetActive(true);
+        TutorialBg.SetActive(false);
+        tapIcons.SetActive(false);
+        if (Settings.GetInt("tap") == 0)
+        {
+            if (callGarage) Settings.SetInt("Unlocking", 1);
+            Settings.SetInt("tap", 1);
+        }
+        // The load takes effect at the end of the frame; every key above is written before it.
+        SceneManager.LoadScene(VelkaroGame.GameplaySceneIndex);
+    }
+
+    public void GoGarageTapping()
+    {
+        TutorialBg.SetActive(true);
+        tapIcons.SetActive(true);
+        crossBtn.SetActive(true);
+    }
+
+    public void CloseTapGarage()
+    {
+        crossBtn.SetActive(false);
+        TutorialBg.SetActive(false);
+        tapIcons.SetActive(false);
+        Settings.SetInt("tap", 1);
+    }
+
+    /// <summary>The interstitial on the way into the garage; the ad manager shows it once one is wired in.</summary>
+    private void ShowGarageInterstitial() => Log.Info("No interstitial on the way into the garage: no ad manager.");
+
+    private static void RaiseAnalyticsEvent(string name, string param1, string value1, string param2, string value2) =>
+        Log.Info($"No analytics event {name} ({param1}={value1}, {param2}={value2}): no ad manager.");
+
+    private static void ResetPromotionBanners()
+    {
+        if (IAS_Manager.Instance.IsAlive()) IAS_Manager.Instance!.ResetMainBanners();
     }
 }
