@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Velkaro.Desktop.CommandLine;
+using Velkaro.Desktop.Audio;
 using Velkaro.Desktop.Devices;
 using Velkaro.Desktop.Rendering;
 using Velkaro.Platform;
@@ -22,9 +23,15 @@ internal sealed class RaylibWindowHost : IFrameHost
 
     private readonly RaylibDeviceInput devices = new();
     private readonly RaylibRenderer renderer;
+    private readonly IAudioDevice audio;
+    private Engine? engine;
     private string? screenshotPath;
 
-    private RaylibWindowHost(RaylibRenderer renderer) => this.renderer = renderer;
+    private RaylibWindowHost(RaylibRenderer renderer, IAudioDevice audio)
+    {
+        this.renderer = renderer;
+        this.audio = audio;
+    }
 
     public static IFrameHost Open(CommandLineOptions options)
     {
@@ -41,7 +48,7 @@ internal sealed class RaylibWindowHost : IFrameHost
         Raylib.SetTargetFPS(60);
         try
         {
-            return new RaylibWindowHost(new RaylibRenderer());
+            return new RaylibWindowHost(new RaylibRenderer(), RaylibAudioDevice.Open());
         }
         catch (InvalidOperationException e)
         {
@@ -62,8 +69,13 @@ internal sealed class RaylibWindowHost : IFrameHost
 
     public void BeforeFrame(Engine engine, bool readDevices)
     {
-        engine.Renderer = renderer;
-        renderer.Overlay = engine.Services.Config.ShowFps ? FpsOverlay : null;
+        if (this.engine != engine)
+        {
+            this.engine = engine;
+            engine.Renderer = renderer;
+            AudioSystem.Of(engine).Device = audio;
+            renderer.Overlay = engine.Services.Config.ShowFps ? FpsOverlay : null;
+        }
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
         if (readDevices) devices.Read(engine.Input);
@@ -86,6 +98,13 @@ internal sealed class RaylibWindowHost : IFrameHost
 
     public void Dispose()
     {
+        // The engine outlives the window by a moment (its objects are torn down after); it must not reach a closed device.
+        if (engine is not null)
+        {
+            engine.Renderer = null;
+            AudioSystem.Of(engine).Device = new NullAudioDevice();
+        }
+        audio.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
     }
