@@ -6,6 +6,9 @@ namespace Velkaro.Game.Content;
 /// <summary>The gameplay scene: the world, the camera rig, the controller and every screen it owns.</summary>
 public static class GameplayScene
 {
+    /// <summary>The game's own package, left out of its promotion banners.</summary>
+    public const string OwnPackage = "com.velkaro.game";
+
     public static void Build()
     {
         var kit = new WorldKit();
@@ -35,6 +38,8 @@ public static class GameplayScene
         ch.PickupAudio = ClipSynth.Chime();
         ch.MessageBeep = ClipSynth.Beep(880f, 0.18f);
         ch.Bleep = ClipSynth.Beep(1320f, 0.12f);
+
+        PromoBanners.CreateManager(Engine.Current.Services.Config, OwnPackage);
 
         var switcher = new GameObject("CameraSwitch").AddComponent<CameraSwitch>();
         switcher.CH = ch;

@@ -39,12 +39,14 @@ public static class GarageScreen
 
         ch.PriceTxt = UiKit.AnimatedLabel(garage, "PriceTxt", "", 34, UiKit.Bottom, new Vector2(900, 50), new Vector2(0, -120));
 
-        var video = UiKit.Panel(garage, "VideoCard", new Vector2(330, 250)).gameObject;
+        // The video offer as a whole: shown instead of select and play while the bike is locked.
+        var video = UiKit.Panel(garage, "VideoAdBtn", new Vector2(330, 250)).gameObject;
         UiKit.Rect(video).Place(UiKit.Right, new Vector2(330, 250), new Vector2(-24, -10));
         ch.PriceVideosText = UiKit.Label(video, "PriceVideosText", "", 24, UiKit.Top, new Vector2(300, 60), new Vector2(0, 16));
         ch.VideosFillImg = UiKit.Bar(video, "VideosFillImg", Theme.Gold, UiKit.Top, new Vector2(280, 26), new Vector2(0, 90));
         ch.TotalVodesWatched = UiKit.Label(video, "TotalVodesWatched", "", 28, UiKit.Top, new Vector2(300, 40), new Vector2(0, 124), color: Theme.Gold, style: FontStyle.Bold);
-        ch.VideoAdBtn = UiKit.Button(video, "VideoAdBtn", "WATCH VIDEO", ch, nameof(canvas_handler.WatchVideoAdForFreeCar), null, UiKit.Bottom, new Vector2(280, 64), new Vector2(0, -16), Theme.Accent, 26).gameObject;
+        UiKit.Button(video, "WatchVideoButton", "WATCH VIDEO", ch, nameof(canvas_handler.WatchVideoAdForFreeCar), null, UiKit.Bottom, new Vector2(280, 64), new Vector2(0, -16), Theme.Accent, 26);
+        ch.VideoAdBtn = video;
 
         ch.SelectPlayerBtn = UiKit.Button(garage, "SelectPlayerBtn", "SELECT", ch, nameof(canvas_handler.SelectPlayer), null, UiKit.Bottom, new Vector2(240, 80), new Vector2(-140, -24), Theme.Secondary).gameObject;
         ch.PlayBtnGarage = UiKit.Button(garage, "PlayBtnGarage", "PLAY", ch, nameof(canvas_handler.Play), null, UiKit.Bottom, new Vector2(240, 80), new Vector2(140, -24), Theme.Accent).gameObject;
@@ -54,6 +56,7 @@ public static class GarageScreen
         UiKit.Label(garage, "WingsCaption", "WINGS", 22, UiKit.Top, new Vector2(200, 26), new Vector2(0, 190), color: Theme.TextDim, style: FontStyle.Bold);
         UiKit.Button(garage, "WingsPrevButton", "◀", ch, nameof(canvas_handler.WingsPrev), null, UiKit.Top, new Vector2(64, 64), new Vector2(-240, 116), Theme.Accent, 30);
         UiKit.Button(garage, "WingsNextButton", "▶", ch, nameof(canvas_handler.WingsNext), null, UiKit.Top, new Vector2(64, 64), new Vector2(240, 116), Theme.Accent, 30);
+        PromoBanners.Build(garage.transform, 2, false, UiKit.BottomLeft, MenuScreens.Banner, new Vector2(24, -24));
         ch.VehicleSelectionPanel = garage;
     }
 

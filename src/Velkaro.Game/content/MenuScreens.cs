@@ -6,6 +6,9 @@ namespace Velkaro.Game.Content;
 /// <summary>The menu screens of the gameplay scene: main menu, pause, quit and the full-screen overlays.</summary>
 public static class MenuScreens
 {
+    /// <summary>The size of a promotion banner, as the promoted games' images are made.</summary>
+    public static readonly Vector2 Banner = new(320, 100);
+
     public static void BuildMainMenu(GameObject canvas, canvas_handler ch)
     {
         var menu = UiKit.Screen(canvas, "MainMenuPanel");
@@ -36,6 +39,7 @@ public static class MenuScreens
         UiKit.Label(ch.SoundOFPng, "Glyph", "✕", 26, UiKit.Center, new Vector2(44, 44));
         UiKit.Label(sound, "SoundCaption", "SOUND", 24, UiKit.Left, new Vector2(100, 60), new Vector2(66, 0), TextAnchor.MiddleLeft, style: FontStyle.Bold);
         ch.SoundText = UiKit.Label(sound, "SoundText", "ON", 24, UiKit.Right, new Vector2(56, 60), new Vector2(-14, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
+        PromoBanners.Build(menu.transform, 1, false, UiKit.Left, Banner, new Vector2(24, 40));
         ch.MainMenuPanel = menu;
     }
 
@@ -48,6 +52,7 @@ public static class MenuScreens
         UiKit.Button(card, "ResumeButton", "RESUME", ch, nameof(canvas_handler.Pause_Resume), null, UiKit.Top, new Vector2(360, 84), new Vector2(0, 140), Theme.Accent);
         UiKit.Button(card, "PauseSoundButton", "SOUND ON / OFF", ch, nameof(canvas_handler.SetSound), null, UiKit.Top, new Vector2(360, 72), new Vector2(0, 246), Theme.Secondary, 28);
         UiKit.Button(card, "HomeButton", "HOME", ch, nameof(canvas_handler.Home), null, UiKit.Top, new Vector2(360, 72), new Vector2(0, 340), new Color(0.22f, 0.27f, 0.38f), 30);
+        PromoBanners.Build(pause.transform, 3, false, UiKit.Bottom, Banner, new Vector2(0, -16));
         ch.Pause_Panel = pause;
     }
 
@@ -60,6 +65,8 @@ public static class MenuScreens
         UiKit.Label(card, "QuitLine", "Your coins and bikes are saved.", 26, UiKit.Top, new Vector2(580, 40), new Vector2(0, 112), color: Theme.TextDim);
         UiKit.Button(card, "QuitYesButton", "YES", ch, nameof(canvas_handler.Quit_Yes), null, UiKit.Bottom, new Vector2(220, 78), new Vector2(-130, -36), Theme.Danger);
         UiKit.Button(card, "QuitNoButton", "NO", ch, nameof(canvas_handler.Quit), null, UiKit.Bottom, new Vector2(220, 78), new Vector2(130, -36), Theme.Good);
+        for (int i = 1; i <= 3; i++)
+            PromoBanners.Build(quit.transform, i, true, UiKit.Top, Banner, new Vector2((i - 2) * 350, 40));
         ch.Quit_Panel = quit;
     }
 

@@ -113,6 +113,7 @@ public sealed partial class canvas_handler : Behaviour
             Settings.SetInt("Homes", 0);
         }
         else MainMenuPanel.SetActive(true);
+        ResetPromotionBanners();
     }
 
     protected override void Update()
@@ -129,6 +130,12 @@ public sealed partial class canvas_handler : Behaviour
             else CloseGarage();
         }
         else if (!fuelEndPanel.activeSelf && !loading_advert_panel.activeSelf && !LoadingPanel.activeSelf) Quit();
+    }
+
+    /// <summary>Moves the promotion banners on to their next games, when there is a promotion manager.</summary>
+    private static void ResetPromotionBanners()
+    {
+        if (IAS_Manager.Instance.IsAlive()) IAS_Manager.Instance!.ResetMainBanners();
     }
 
     private void ClickSound(float volume = 1f) => Source.PlayOneShot(btn_click, volume);
@@ -171,6 +178,7 @@ public sealed partial class canvas_handler : Behaviour
             Pause_Panel.SetActive(false);
             GamePlay.SetActive(true);
             Sound();
+            ResetPromotionBanners();
         }
     }
 
@@ -186,6 +194,7 @@ public sealed partial class canvas_handler : Behaviour
             Quit_Panel.SetActive(true);
             Time.timeScale = 0f;
         }
+        ResetPromotionBanners();
         ClickSound();
     }
 
