@@ -244,5 +244,4 @@ public sealed partial class canvas_handler
 
     private static void RaiseAnalyticsEvent(string name, string param1, string value1, string param2, string value2) =>
         Log.Info($"No analytics event {name} ({param1}={value1}, {param2}={value2}): no ad manager.");
-
 }

@@ -241,7 +241,7 @@ public class GarageTests
         game.Click("NextButton");
         Assert.True(game.Shown("LockObj"));
         Assert.Equal(0.9f, game.Controller.VideosFillImg.fillAmount, 4);
-        game.Click("VideoAdBtn");
+        game.Click("WatchVideoButton");
         Assert.Equal(1, game.Setting("AdForCar"));
         Assert.Equal(0, game.Setting("AdForFuel"));
         game.Controller.RewardForCar();
