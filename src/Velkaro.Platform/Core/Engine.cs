@@ -175,7 +175,7 @@ public sealed class Engine : IDisposable
         Coroutines.RunDue();
         Lifecycle.RunLateUpdates();
         RunSystems(SystemSlot.AfterLateUpdate);
-        if (Renderer is not null) Guard(() => Renderer.Render(this), Renderer);
+        if (Renderer is not null) Draw(Renderer);
         Coroutines.RunEndOfFrame();
         RunDelayedDestroys();
         FlushDestroys();
@@ -203,10 +203,10 @@ public sealed class Engine : IDisposable
         }
     }
 
-    private void Guard(Action step, object system)
+    private void Draw(IFrameRenderer renderer)
     {
-        try { step(); }
-        catch (Exception e) { ReportException(e, system.GetType().Name); }
+        try { renderer.Render(this); }
+        catch (Exception e) { ReportException(e, renderer.GetType().Name); }
     }
 
     internal void ReportException(Exception e, string context) => Log.WriteException(e, context);
