@@ -8,6 +8,8 @@ internal static class KeyMap
 {
     public static readonly IReadOnlyList<(KeyCode key, KeyboardKey raylib)> Keys = Build();
 
+    public static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.raylib, k => k.key);
+
     private static List<(KeyCode, KeyboardKey)> Build()
     {
         var named = new Dictionary<KeyCode, KeyboardKey>

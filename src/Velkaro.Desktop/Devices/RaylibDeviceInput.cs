@@ -25,15 +25,27 @@ internal sealed class RaylibDeviceInput
 
     private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    /// <summary>Keys reported down and not yet up, indexed by our key enum.</summary>
+    private readonly bool[] keysHeld = new bool[(int)KeyCode.F12 + 1];
+
     /// <summary>Indexed by our button enum, the order the engine reads them in.</summary>
     private readonly bool[] padButtons = new bool[(int)PadButton.DpadRight + 1];
 
     public void Read(InputState input)
     {
+        // raylib queues each key press, so a tap shorter than a frame is still seen; the engine shows
+        // such a press in one frame and its release in the next.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (!KeyMap.ByRaylib.TryGetValue((KeyboardKey)code, out var key)) continue;
+            input.SetKey(key, true);
+            keysHeld[(int)key] = true;
+        }
         foreach (var (key, raylib) in KeyMap.Keys)
         {
-            if (Raylib.IsKeyPressed(raylib)) input.SetKey(key, true);
-            if (Raylib.IsKeyReleased(raylib)) input.SetKey(key, false);
+            if (!keysHeld[(int)key] || Raylib.IsKeyDown(raylib)) continue;
+            input.SetKey(key, false);
+            keysHeld[(int)key] = false;
         }
 
         input.SetMousePosition(Raylib.GetMousePosition());
