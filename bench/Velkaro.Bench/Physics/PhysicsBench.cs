@@ -127,28 +127,9 @@ public static class PhysicsBench
         var root = new GameObject("Bike");
         root.transform.position = position;
         var frame = new GameObject("Frame");
-        frame.transform.SetParent(root.transform);
+        frame.transform.SetParent(root.transform, worldPositionStays: false);
         frame.transform.localPosition = new Vector3(0f, 0.75f, 0f);
         frame.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.6f, 1.8f);
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = 200f;
-        body.drag = 0.1f;
-        var wheels = new WheelCollider?[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var w = new GameObject($"Wheel{i}");
-            w.transform.SetParent(root.transform);
-            w.transform.localPosition = new Vector3(i % 2 == 0 ? -0.15f : 0.15f, 0.5f, i < 2 ? 0.8f : -0.8f);
-            var wheel = w.AddComponent<WheelCollider>();
-            wheel.radius = 0.35f;
-            wheel.suspensionDistance = 0.2f;
-            wheel.forceAppCenterDistance = 0.3f;
-            wheels[i] = wheel;
-        }
-        var car = root.AddComponent<CarController>();
-        car.WheelColliders = wheels;
-        car.Topspeed = 60f;
-        root.AddComponent<CarUserControl>();
-        return body;
+        return new BikeRigging().Fit(root).Body;
     }
 }

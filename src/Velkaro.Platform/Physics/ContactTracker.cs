@@ -49,7 +49,8 @@ internal sealed class ContactTracker
         foreach (var b in begun) Describe(b);
         begun.Clear();
         pending.Clear();
-        foreach (var (to, collision) in events) sender.Send(CallbackSender.Kind.CollisionEnter, to, collision.collider, collision);
+        foreach (var (to, collision) in events)
+            if (to.registered && collision.collider.registered) sender.Send(CallbackSender.Kind.CollisionEnter, to, collision.collider, collision);
         events.Clear();
     }
 

@@ -116,7 +116,10 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
 
         foreach (var (kind, p) in events)
         {
+            // A collider taken away by an earlier callback of this step (a coin picked up) is past hearing or being heard.
+            if (!p.First.registered || !p.Second.registered) continue;
             sender.Send(kind, p.First, p.Second, null);
+            if (!p.First.registered || !p.Second.registered) continue;
             sender.Send(kind, p.Second, p.First, null);
         }
         events.Clear();

@@ -167,6 +167,44 @@ public class ContactTests
         Assert.True(ball.transform.position.Y < -2f);
     }
 
+    [Fact]
+    public void A_coin_taken_by_the_first_of_two_overlapping_colliders_is_not_taken_again()
+    {
+        using var engine = TestEngine.Create();
+        var coin = engine.StaticBox("Coin", Vector3.Zero, new Vector3(1f, 1f, 1f), trigger: true);
+        var bike = engine.Build(() =>
+        {
+            var root = new GameObject("Bike");
+            root.transform.position = new Vector3(0f, 5f, 0f);
+            root.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 2f);
+            var sensor = new GameObject("Sensor");
+            sensor.transform.SetParent(root.transform, worldPositionStays: false);
+            var trigger = sensor.AddComponent<SphereCollider>();
+            trigger.isTrigger = true;
+            root.AddComponent<Rigidbody>().useGravity = false;
+            return root.AddComponent<CoinTaker>();
+        });
+        engine.Run(0.1f);
+
+        bike.transform.position = Vector3.Zero;
+        engine.Run(0.2f);
+
+        Assert.Equal(1, bike.Taken);
+        Assert.False(coin.gameObject.activeSelf);
+    }
+
+    private sealed class CoinTaker : Behaviour
+    {
+        public int Taken;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (other.name != "Coin") return;
+            Taken++;
+            other.gameObject.SetActive(false);
+        }
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");

@@ -4,8 +4,8 @@ using Velkaro.Platform;
 namespace Velkaro.Platform.Tests;
 
 /// <summary>
-/// A base bike as the game's templates build one: a 200 kg body on four physics wheels in a narrow
-/// rectangle (two visible wheels), road controls enabled and flight controls disabled.
+/// A base bike as a template builds one: a frame collider, the kit's base rigging with a visible
+/// front wheel, road mode on.
 /// </summary>
 internal sealed class BikeRig
 {
@@ -19,49 +19,26 @@ internal sealed class BikeRig
 
     public static BikeRig Build(Engine engine, Vector3 position, float topSpeedKmh = 60f) => engine.Build(() =>
     {
-        var rig = new BikeRig();
         var root = new GameObject("Bike") { tag = "Player" };
         root.transform.position = position;
         var frame = new GameObject("Frame");
-        frame.transform.SetParent(root.transform);
+        frame.transform.SetParent(root.transform, worldPositionStays: false);
         frame.transform.localPosition = new Vector3(0f, 0.75f, 0f);
         frame.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.6f, 1.8f);
+        var front = new GameObject("FrontWheelMesh");
+        front.transform.SetParent(root.transform, worldPositionStays: false);
 
-        rig.Body = root.AddComponent<Rigidbody>();
-        rig.Body.mass = 200f;
-        rig.Body.drag = 0.1f;
-        rig.Body.angularDrag = 0.05f;
-
-        var wheels = new WheelCollider[4];
-        var spots = new[] { new Vector3(-0.15f, 0.5f, 0.8f), new Vector3(0.15f, 0.5f, 0.8f), new Vector3(-0.15f, 0.5f, -0.8f), new Vector3(0.15f, 0.5f, -0.8f) };
-        for (int i = 0; i < 4; i++)
+        var fitted = new BikeRigging { TopSpeed = topSpeedKmh }.Fit(root, front);
+        return new BikeRig
         {
-            var w = new GameObject($"Wheel{i}");
-            w.transform.SetParent(root.transform);
-            w.transform.localPosition = spots[i];
-            var wheel = w.AddComponent<WheelCollider>();
-            wheel.radius = 0.35f;
-            wheel.mass = 20f;
-            wheel.suspensionDistance = 0.2f;
-            wheel.forceAppCenterDistance = 0.3f;
-            wheel.suspensionSpring = new JointSpring { spring = 35000f, damper = 4500f, targetPosition = 0.5f };
-            wheels[i] = wheel;
-        }
-        rig.Wheels = wheels;
-        rig.FrontWheel = new GameObject("FrontWheelMesh");
-        rig.FrontWheel.transform.SetParent(root.transform);
-
-        rig.Car = root.AddComponent<CarController>();
-        rig.Car.WheelColliders = wheels;
-        rig.Car.WheelMeshes = new GameObject?[] { rig.FrontWheel, null, null, null };
-        rig.Car.Topspeed = topSpeedKmh;
-        rig.Controls = root.AddComponent<CarUserControl>();
-
-        rig.Plane = root.AddComponent<AeroplaneController>();
-        rig.Plane.enabled = false;
-        rig.Flight = root.AddComponent<AeroplaneUserControl2Axis>();
-        rig.Flight.enabled = false;
-        return rig;
+            Body = fitted.Body,
+            Car = fitted.Car,
+            Controls = fitted.Controls,
+            Plane = fitted.Plane,
+            Flight = fitted.Flight,
+            Wheels = fitted.Wheels,
+            FrontWheel = front,
+        };
     });
 
     /// <summary>Flight mode as the game switches to it: flight controls on, road controls off.</summary>

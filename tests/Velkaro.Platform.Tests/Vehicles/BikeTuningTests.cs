@@ -22,7 +22,7 @@ public class BikeTuningTests
             Assert.Same(ground, hit.collider);
             Assert.InRange(hit.force, 400f, 600f);
         });
-        // Wheel tops sit 0.5 above the root; half of the 0.2 travel is used, the tyres (0.35) reach the ground.
+        // Wheel tops sit 0.5 above the root; half of the 0.2 travel is used and the tyres (0.35) reach the ground.
         Assert.InRange(bike.Body.transform.position.Y, -0.08f, -0.02f);
         Assert.True(bike.Speed < 0.05f);
         Assert.True(bike.Body.transform.up.Y > 0.999f);

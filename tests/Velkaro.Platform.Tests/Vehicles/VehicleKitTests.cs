@@ -20,7 +20,7 @@ public class VehicleKitTests
         using var engine = TestEngine.Create();
         engine.Ground("Road", size: 2000f);
         var bike = BikeRig.Build(engine, new Vector3(0f, 0.3f, 0f));
-        var sound = bike.Body.gameObject.AddComponent<CarAudio>();
+        var sound = bike.Body.GetComponent<CarAudio>()!;
         engine.Run(0.5f);
         float idle = sound.pitch;
         Assert.True(sound.isPlaying);
@@ -56,8 +56,10 @@ public class VehicleKitTests
         spinner.PropellerModel = prop.transform;
         var surfaces = root.AddComponent<AeroplaneControlSurfaceAnimator>();
         surfaces.ControlSurfaces = new[] { new AeroplaneControlSurfaceAnimator.ControlSurface { transform = flap.transform, amount = 20f, type = AeroplaneControlSurfaceAnimator.SurfaceType.Elevator } };
-        var sound = root.AddComponent<AeroplaneAudio>();
+        var sound = root.GetComponent<AeroplaneAudio>()!;
+        Assert.False(sound.isPlaying);
         bike.Fly();
+        sound.enabled = true;
         bike.Body.velocity = new Vector3(0f, 0f, 20f);
         Hold(engine, "Vertical", 1f);
         engine.Run(1f);
