@@ -11,6 +11,7 @@ using Camera = Velkaro.Platform.Camera;
 using Color = Velkaro.Platform.Color;
 using Image = Velkaro.Platform.Image;
 using Material = Velkaro.Platform.Material;
+using Texture2D = Velkaro.Platform.Texture2D;
 
 if (args.Length != 3 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
 {
@@ -69,6 +70,12 @@ namespace Velkaro.RenderProbe
             ("batches", Batches, null),
             ("mesh-update", MeshUpdate, MeshUpdateChange),
             ("fog", Fog, null),
+            ("mirrored", Mirrored, null),
+            ("texture", Textured, TexturedScroll),
+            ("particles", Particles, null),
+            ("wrap", Wrap, null),
+            ("viewport", Viewport, null),
+            ("transparent", Transparent, null),
         ];
 
         public static Engine NewEngine(int width, int height)
@@ -227,6 +234,72 @@ namespace Velkaro.RenderProbe
             RenderSettings.fogStartDistance = 0f;
             RenderSettings.fogEndDistance = 10f;
             Box(new Vector3(0, 0, 40), new Material(Color.white) { unlit = true }, 10f);
+            return camera.gameObject;
+        }
+
+        /// <summary>The lit box again, but placed with a negative scale (a mirrored part).</summary>
+        private static GameObject Mirrored()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            new GameObject("Sun").AddComponent<Light>();
+            Box(new Vector3(0, 0, 5), new Material(Color.red)).transform.localScale = new Vector3(-1, 1, 1);
+            return camera.gameObject;
+        }
+
+        /// <summary>A box showing a two-texel picture (red left, blue right) on its near face; the change scrolls it half a turn.</summary>
+        private static GameObject Textured()
+        {
+            MainCamera(Vector3.Zero);
+            var picture = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
+            var r = Box(new Vector3(0, 0, 5), new Material(Color.white) { unlit = true, mainTexture = picture });
+            return r.gameObject;
+        }
+
+        private static void TexturedScroll(GameObject box) => box.GetComponent<MeshRenderer>()!.material!.mainTextureOffset = new Vector2(0.5f, 0f);
+
+        /// <summary>Fifty still white particles straight ahead.</summary>
+        private static GameObject Particles()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            var go = new GameObject("Sparks");
+            go.transform.position = new Vector3(0, 0, 5);
+            var system = go.AddComponent<ParticleSystem>();
+            system.startSpeed = 0f;
+            system.startSize = 1f;
+            system.emissionRate = 0f;
+            system.startColor = Color.white;
+            system.fadeOut = false;
+            system.Emit(50);
+            return camera.gameObject;
+        }
+
+        /// <summary>Four words in a box too narrow for two of them: they wrap onto several lines.</summary>
+        private static GameObject Wrap()
+        {
+            MainCamera(Vector3.Zero);
+            var canvas = NewCanvas();
+            var text = Element<Text>(canvas, "Words", new Vector2(0.5f, 0.5f), new Vector2(240, 400));
+            text.text = "Ride wings city fly";
+            text.fontSize = 48;
+            text.shadow = false;
+            return canvas.gameObject;
+        }
+
+        /// <summary>A camera drawing only the right half of the window, red-cleared.</summary>
+        private static GameObject Viewport()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            camera.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+            camera.backgroundColor = Color.red;
+            return camera.gameObject;
+        }
+
+        /// <summary>A half-transparent white box before a blue one: the blue shows through, lightened.</summary>
+        private static GameObject Transparent()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            Box(new Vector3(0, 0, 10), new Material(Color.blue) { unlit = true }, 8f);
+            Box(new Vector3(0, 0, 5), new Material(new Color(1, 1, 1, 0.5f)) { unlit = true, transparent = true });
             return camera.gameObject;
         }
     }

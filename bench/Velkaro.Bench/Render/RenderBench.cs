@@ -25,7 +25,10 @@ internal static class RenderBench
     public static int Run(string[] args)
     {
         int frames = Option(args, "--frames", 600), buildings = Option(args, "--static", 2000), movers = Option(args, "--dynamic", 100);
+        bool msaa = args.Contains("--msaa");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game's window asks for 4x multisampling; compare with and without.
+        if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "render bench");
         if (!Raylib.IsWindowReady())
         {
@@ -33,7 +36,7 @@ internal static class RenderBench
             return 1;
         }
         var city = new CityLayout(buildings, movers);
-        Console.WriteLine($"city: {city.Statics.Count} static pieces, {movers} movers, {frames} frames at {Width}x{Height}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"city: {city.Statics.Count} static pieces, {movers} movers, {frames} frames at {Width}x{Height}{(msaa ? " with 4x MSAA" : "")}, {Environment.ProcessorCount} cores");
         var results = new List<Result>();
         using (var renderer = new RaylibRenderer(Console.WriteLine))
         {

@@ -112,4 +112,59 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
     {
         Near((255, 0, 255), probe.Pixel("fog", 480, 360), 2);
     }
+
+    [Fact]
+    public void A_mirrored_placement_still_shows_its_outside()
+    {
+        Near((255, 0, 0), probe.Pixel("mirrored", 480, 360));
+    }
+
+    [Theory]
+    [InlineData("texture", 402, 255, 0, 0)]         // left of the near face: the red texel
+    [InlineData("texture", 558, 0, 0, 255)]         // right: the blue one
+    [InlineData("texture-changed", 402, 0, 0, 255)] // offset by half: the texels swap places
+    [InlineData("texture-changed", 558, 255, 0, 0)]
+    public void Material_textures_are_sampled_and_scrolled_by_their_offset(string scene, int x, byte r, byte g, byte b)
+    {
+        Near((r, g, b), probe.Pixel(scene, x, 360), 3);
+    }
+
+    [Fact]
+    public void Particles_are_drawn_where_they_are()
+    {
+        Near((255, 255, 255), probe.Pixel("particles", 480, 360), 2);
+        Near(Sky, probe.Pixel("particles", 100, 100), 1);
+    }
+
+    [Fact]
+    public void Text_too_wide_for_its_box_wraps_onto_more_lines()
+    {
+        var image = probe.Image("wrap");
+        int top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
+        for (int y = 0; y < ProbeRun.Height; y++)
+            for (int x = 0; x < ProbeRun.Width; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (image.Data[i] < 200 || image.Data[i + 1] < 200) continue;
+                top = Math.Min(top, y); bottom = Math.Max(bottom, y);
+                left = Math.Min(left, x); right = Math.Max(right, x);
+            }
+        // 48 reference pixels are 36 window pixels a line; the box is 180 window pixels wide.
+        Assert.True(bottom - top > 60, $"the words take {bottom - top} pixels of height: one line only");
+        Assert.True(right - left <= 180, $"the words take {right - left} pixels of width, wider than their box");
+    }
+
+    [Fact]
+    public void A_camera_draws_only_into_its_part_of_the_window()
+    {
+        Near((255, 0, 0), probe.Pixel("viewport", 700, 360), 1);
+        Near((0, 0, 0), probe.Pixel("viewport", 200, 360), 1);
+    }
+
+    [Fact]
+    public void Transparent_surfaces_blend_over_what_is_behind_them()
+    {
+        Near((128, 128, 255), probe.Pixel("transparent", 480, 360), 3);
+        Near((0, 0, 255), probe.Pixel("transparent", 480, 150), 2);
+    }
 }
