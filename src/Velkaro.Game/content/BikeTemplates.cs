@@ -1,53 +1,220 @@
 using System.Numerics;
 using Velkaro.Game.Bike;
+using Velkaro.Game.Scenery;
 using Velkaro.Platform;
 
 namespace Velkaro.Game.Content;
 
 /// <summary>
-/// The nine bikes. For now each is a box body on a rigid body with a plain drive, its own colour
-/// and pace; the display bikes of the garage share their look.
+/// The nine bikes, each its own shape, colour and pace: body on a rigid body with four physics
+/// wheels (two close pairs, so it stands like a bike that never falls), the road and flight halves
+/// of the vehicle kit, wing sets that unfold, shadows, nitrous, a posed rider, its own cameras and
+/// the seats for passengers. The garage shows the same look without the physics.
 /// </summary>
-public static class BikeTemplates
+public static partial class BikeTemplates
 {
-    private static readonly string[] Colours = { "#E5484D", "#1FB6FF", "#3DD68C", "#FF8A1F", "#A78BFA", "#F5D90A", "#EC4899", "#14B8A6", "#F8FAFC" };
+    /// <summary>The most cameras any bike brings; the camera switcher's lists are one longer.</summary>
+    public const int MostCameras = 3;
 
-    public static Template[] All(WorldKit kit) =>
-        Enumerable.Range(0, canvas_handler.BikeCount).Select(n => new Template($"Bike{n}", () => Ridden(kit, n))).ToArray();
+    /// <summary>Seated passenger figures per bike, one per mission number.</summary>
+    public const int PassengerSeats = 15;
 
-    private static GameObject Ridden(WorldKit kit, int n)
+    /// <summary>Sideways distance of each wheel of a pair from the bike's centre line.</summary>
+    private const float PairHalfWidth = 0.11f;
+
+    private enum Build { Street, Scooter, Sport, Chopper, Dirt, Cruiser, Racer, Tourer, Hyper }
+
+    private sealed record Style(
+        Build build, string paint, string accent, float wheelbase, float wheelRadius,
+        float mass, float topSpeedKmh, float torque, float steerAngle, float flightPower,
+        int wingSets, int cameras);
+
+    private static readonly Style[] Styles =
     {
-        var bike = Look(kit, n);
-        bike.name = $"Bike{n}";
-        bike.tag = "Player";
+        new(Build.Street, "#E5484D", "#F8FAFC", 1.40f, 0.34f, 170f, 95f, 900f, 30f, 25.1f, 2, 1),
+        new(Build.Scooter, "#1FB6FF", "#F5F5F0", 1.25f, 0.26f, 130f, 105f, 900f, 32f, 26f, 2, 2),
+        new(Build.Sport, "#3DD68C", "#111827", 1.42f, 0.33f, 175f, 118f, 1150f, 28f, 27f, 2, 3),
+        new(Build.Chopper, "#FF8A1F", "#2A2A2E", 1.75f, 0.36f, 220f, 126f, 1350f, 24f, 28f, 3, 1),
+        new(Build.Dirt, "#A78BFA", "#F5D90A", 1.45f, 0.40f, 150f, 134f, 1250f, 34f, 29f, 3, 2),
+        new(Build.Cruiser, "#F5D90A", "#3B2F2F", 1.65f, 0.36f, 230f, 146f, 1650f, 25f, 30f, 3, 3),
+        new(Build.Racer, "#EC4899", "#0F172A", 1.40f, 0.33f, 180f, 160f, 1750f, 27f, 31f, 4, 1),
+        new(Build.Tourer, "#14B8A6", "#E2E8F0", 1.60f, 0.36f, 240f, 172f, 2050f, 26f, 32f, 4, 2),
+        new(Build.Hyper, "#F8FAFC", "#E5484D", 1.45f, 0.34f, 190f, 190f, 2300f, 26f, 34f, 4, 3),
+    };
+
+    public static int WingSetCount(int bike) => Styles[bike].wingSets;
+
+    public static int CameraCount(int bike) => Styles[bike].cameras;
+
+    /// <summary>Top speed in kilometres per hour, as the car controller caps it.</summary>
+    public static float TopSpeedKmh(int bike) => Styles[bike].topSpeedKmh;
+
+    public static Template[] All(WorldKit kit)
+    {
+        var parts = new BikeParts(kit);
+        return Enumerable.Range(0, canvas_handler.BikeCount).Select(n => new Template($"Bike{n}", () => Ridden(parts, n))).ToArray();
+    }
+
+    /// <summary>A bike as the garage shows it: body, wheels and rider, without physics.</summary>
+    public static GameObject Look(WorldKit kit, int n)
+    {
+        var parts = new BikeParts(kit);
+        var root = new GameObject($"DisplayBike{n}");
+        var model = BuildModel(parts, root, Styles[n]);
+        BuildRider(parts, root, model, Styles[n]);
+        return root;
+    }
+
+    private static GameObject Ridden(BikeParts parts, int n)
+    {
+        var style = Styles[n];
+        var bike = new GameObject($"Bike{n}") { tag = "Player" };
+        var model = BuildModel(parts, bike, style);
+
         var body = bike.AddComponent<Rigidbody>();
-        body.mass = 180f;
-        body.drag = 0.2f;
-        body.angularDrag = 2f;
-        var collider = bike.AddComponent<BoxCollider>();
-        collider.size = new Vector3(0.8f, 1.1f, 2.2f);
-        collider.center = new Vector3(0, 0.55f, 0);
-        var drive = bike.AddComponent<BoxBikeDrive>();
-        drive.topSpeed = (60 + 15 * n) / 3.6f;
-        drive.acceleration = 6f + 0.9f * n;
-        bike.AddComponent<ControlsSwitcher>();
+        body.mass = style.mass;
+        body.drag = 0.05f;
+        body.angularDrag = 3f;
+        body.centerOfMass = new Vector3(0f, style.wheelRadius * 0.6f, 0f);
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        var hull = bike.AddComponent<BoxCollider>();
+        hull.size = new Vector3(0.5f, 0.55f, style.wheelbase + style.wheelRadius);
+        hull.center = new Vector3(0f, style.wheelRadius + 0.45f, 0f);
+
+        var bumper = Child(bike, "BikeCollider", new Vector3(0f, style.wheelRadius + 0.45f, 0f));
+        bumper.tag = "Player_collider";
+        var bumperBox = bumper.AddComponent<BoxCollider>();
+        bumperBox.size = new Vector3(0.52f, 0.5f, style.wheelbase + style.wheelRadius + 0.1f);
+
+        // The ground-contact volume reaches just below the tyres: it touches the road while the bike
+        // stands or rides, and nothing once it is in the air.
+        var feel = Child(bike, "GroundTrigger", new Vector3(0f, 0.05f, 0f));
+        var feelBox = feel.AddComponent<BoxCollider>();
+        feelBox.isTrigger = true;
+        feelBox.size = new Vector3(0.6f, 0.3f, style.wheelbase + 0.3f);
+
+        var wheels = BuildWheels(bike, model, style);
+        var switcher = bike.AddComponent<ControlsSwitcher>();
+        switcher.wheelColliders = wheels;
+        BuildKit(bike, wheels, model, style);
+        SetModeRecords(switcher, style);
+
+        switcher.MainBody = model.transform;
+        switcher.characterTrasn = Child(bike, "CharacterPoint", new Vector3(0f, style.wheelRadius + 1.1f, 0f)).transform;
+        BuildEffects(parts, bike, switcher, style);
+        switcher.Wings = BuildWingSets(parts, bike, style);
+        switcher.WingsColliders = BuildWingColliders(bike, style);
+        BuildShadows(parts, bike, switcher, style);
+        switcher.Cams = BuildCameras(bike, style);
+        switcher.PassangerSitting = BuildPassengerSeats(parts, bike, style);
+        BuildRider(parts, bike, model, style);
         return bike;
     }
 
-    /// <summary>A bike as seen: body, tank, seat and two wheels in the bike's colour.</summary>
-    public static GameObject Look(WorldKit kit, int n)
+    private static WheelCollider?[] BuildWheels(GameObject bike, Model model, Style style)
     {
-        var root = new GameObject($"DisplayBike{n}");
-        var paint = Color.FromHex(Colours[n]);
-        var dark = Color.FromHex("#1E2028");
-        kit.Shape(root, "Body", kit.BoxMesh(new Vector3(0.5f, 0.45f, 1.6f)), paint, new Vector3(0, 0.75f, 0));
-        kit.Shape(root, "Tank", kit.BoxMesh(new Vector3(0.56f, 0.3f, 0.6f)), paint * 0.8f, new Vector3(0, 1.05f, 0.25f));
-        kit.Shape(root, "Seat", kit.BoxMesh(new Vector3(0.42f, 0.12f, 0.7f)), dark, new Vector3(0, 1.02f, -0.35f));
-        kit.Shape(root, "Handlebar", kit.BoxMesh(new Vector3(0.9f, 0.08f, 0.08f)), dark, new Vector3(0, 1.25f, 0.7f));
-        var wheel = Primitives.Cylinder(0.38f, 0.22f, 20);
-        var sideways = Mathf.Euler(0, 0, 90);
-        kit.Shape(root, "FrontWheel", wheel, dark, new Vector3(0, 0.38f, 0.8f), sideways);
-        kit.Shape(root, "RearWheel", wheel, dark, new Vector3(0, 0.38f, -0.8f), sideways);
-        return root;
+        float half = style.wheelbase / 2f;
+        float top = style.wheelRadius + 0.12f;
+        var places = new[]
+        {
+            ("WheelFL", new Vector3(-PairHalfWidth, top, half)),
+            ("WheelFR", new Vector3(PairHalfWidth, top, half)),
+            ("WheelRL", new Vector3(-PairHalfWidth, top, -half)),
+            ("WheelRR", new Vector3(PairHalfWidth, top, -half)),
+        };
+        var wheels = new WheelCollider?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = Child(bike, places[i].Item1, places[i].Item2).AddComponent<WheelCollider>();
+            wheel.radius = style.wheelRadius;
+            wheels[i] = wheel;
+        }
+        return wheels;
+    }
+
+    private static void BuildKit(GameObject bike, WheelCollider?[] wheels, Model model, Style style)
+    {
+        var car = bike.AddComponent<CarController>();
+        car.WheelColliders = wheels;
+        // One visual wheel per pair: the left collider of each pair spins and steers it; the right
+        // one's visual is an empty placeholder, so the pair reads as one tyre.
+        car.WheelMeshes = new GameObject?[] { model.frontWheel, Child(bike, "FrontPairVisual", Vector3.Zero), model.rearWheel, Child(bike, "RearPairVisual", Vector3.Zero) };
+        car.Topspeed = style.topSpeedKmh;
+        car.FullTorqueOverAllWheels = style.torque;
+        car.MaximumSteerAngle = style.steerAngle;
+        bike.AddComponent<CarUserControl>();
+        bike.AddComponent<CarAudio>();
+        var plane = bike.AddComponent<AeroplaneController>();
+        plane.MaxEnginePower = style.flightPower;
+        bike.AddComponent<AeroplaneUserControl2Axis>();
+        bike.AddComponent<AeroplaneAudio>();
+        bike.AddComponent<AeroplaneControlSurfaceAnimator>();
+        bike.AddComponent<AeroplanePropellerAnimator>();
+        car.WheelEffects = wheels.Select(wheel => wheel!.gameObject.AddComponent<WheelEffects>()).ToArray();
+    }
+
+    /// <summary>Road: firm sport suspension and a heavy body; flight: soft, light wheels and a lighter body.</summary>
+    private static void SetModeRecords(ControlsSwitcher switcher, Style style)
+    {
+        switcher.carWheelSetting = new ControlsSwitcher.WheelSettings
+        {
+            mass = 20f, suspensionDistance = 0.2f, forceApplyDistance = 0.1f,
+            spring = style.mass * 45f, damper = style.mass * 4.5f, targetPos = 0.5f,
+        };
+        switcher.aeroplaneWheelSetting = new ControlsSwitcher.WheelSettings
+        {
+            mass = 5f, suspensionDistance = 0.1f, forceApplyDistance = 0f,
+            spring = style.mass * 25f, damper = style.mass * 3f, targetPos = 0.5f,
+        };
+        switcher.carRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = style.mass, drag = 0.05f, angularDrag = 3f };
+        switcher.aeroplaneRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = style.mass * 0.8f, drag = 0.3f, angularDrag = 4f };
+    }
+
+    private static GameObject?[] BuildCameras(GameObject bike, Style style)
+    {
+        float r = style.wheelRadius;
+        var cams = new List<GameObject?>();
+        var helmet = Child(bike, "CamHelmet", new Vector3(0f, r + 1.45f, -0.15f));
+        AddCamera(helmet, 70f);
+        cams.Add(helmet);
+        if (style.cameras > 1)
+        {
+            var orbit = Child(bike, "CamOrbit", new Vector3(4.5f, r + 2.2f, -6f));
+            orbit.transform.LookAt(bike.transform.position + new Vector3(0f, r + 0.8f, 0f));
+            AddCamera(orbit, 60f);
+            var follow = orbit.AddComponent<CameraController>();
+            follow.targetObject = bike.transform;
+            follow.cameraFollowSmoothness = 0.5f;
+            follow.rotationSpeed = 4f;
+            follow.mouseButton = MouseButtons.RightButton;
+            orbit.AddComponent<CameraZoom>();
+            cams.Add(orbit);
+        }
+        if (style.cameras > 2)
+        {
+            var low = Child(bike, "CamWheel", new Vector3(-0.9f, 0.35f, style.wheelbase * 0.7f));
+            low.transform.localRotation = Mathf.Euler(-4f, 160f, 0f);
+            AddCamera(low, 75f);
+            cams.Add(low);
+        }
+        foreach (var cam in cams) cam!.SetActive(false);
+        return cams.ToArray();
+    }
+
+    private static void AddCamera(GameObject holder, float fieldOfView)
+    {
+        var camera = holder.AddComponent<Camera>();
+        camera.fieldOfView = fieldOfView;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = GameplayWorld.ViewDistance;
+        camera.enabled = false;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, worldPositionStays: false);
+        go.transform.localPosition = localPosition;
+        return go;
     }
 }

@@ -43,8 +43,10 @@ public static class GameplayScene
 
         var switcher = new GameObject("CameraSwitch").AddComponent<CameraSwitch>();
         switcher.CH = ch;
-        switcher.objects = new[] { ch.MainCamera };
-        switcher.cams = new[] { ch.MainCamera };
+        // View 0 and room for the most cameras any bike brings.
+        switcher.objects = new GameObject?[1 + BikeTemplates.MostCameras];
+        switcher.cams = new GameObject?[1 + BikeTemplates.MostCameras];
+        switcher.objects[0] = switcher.cams[0] = ch.MainCamera;
         ch.CamSwitch = switcher;
     }
 }

@@ -176,6 +176,7 @@ public sealed partial class canvas_handler
             StartCoroutine(PlayStep());
             return;
         }
+        if (CS.IsAlive()) CS!.ChangeWings();
         GamePlay.SetActive(true);
         StartCar();
         if (Settings.GetInt("aero") == 1)

@@ -240,8 +240,13 @@ public sealed partial class canvas_handler : Behaviour
         var spot = position_to_creat.transform;
         Player = Instantiate(Player_to_creat[number], spot.position, spot.rotation);
         MainCamera.GetComponent<ChaseCamera>()?.Follow(Player.transform);
+        if (MainCamera.transform.childCount > 0 && MainCamera.transform.GetChild(0).gameObject.GetComponent<CamRotateAround>() is { } orbit)
+            orbit.Target = Player.transform;
         CS = Player.GetComponent<ControlsSwitcher>();
+        // The bike wears the wings stored for the template it was made from, whatever "PlayerNo" says later.
+        if (CS.IsAlive()) CS!.CarNo = number;
         SelectedFly.SetActive(false);
+        if (CamSwitch.IsAlive()) CamSwitch.GetCams();
     }
 
     public void ResetCar()
