@@ -146,6 +146,8 @@ public static partial class BikeTemplates
         bike.AddComponent<CarAudio>();
         var plane = bike.AddComponent<AeroplaneController>();
         plane.MaxEnginePower = style.flightPower;
+        // Enough lift to climb soon after the wings take over at the flight speed.
+        plane.Lift = 0.045f;
         bike.AddComponent<AeroplaneUserControl2Axis>();
         bike.AddComponent<AeroplaneAudio>();
         bike.AddComponent<AeroplaneControlSurfaceAnimator>();
