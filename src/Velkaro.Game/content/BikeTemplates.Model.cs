@@ -236,7 +236,7 @@ public static partial class BikeTemplates
     {
         var shade = new Color(0f, 0f, 0f, 0.35f);
         var plain = parts.Kit.Shape(bike, "Shadow", parts.Box(new Vector3(0.6f, 0.01f, s.wheelbase + 0.6f)), shade, new Vector3(0f, 0.02f, 0f));
-        var winged = parts.Kit.Shape(bike, "ShadowWings", parts.Box(new Vector3(4.6f, 0.01f, s.wheelbase + 0.8f)), shade, new Vector3(0f, 0.02f, -0.1f));
+        var winged = parts.Kit.Shape(bike, "ShadowWings", parts.Box(new Vector3(5.4f, 0.01f, s.wheelbase + 0.8f)), shade, new Vector3(0f, 0.02f, -0.1f));
         foreach (var shadow in new[] { plain, winged })
         {
             var renderer = shadow.GetComponent<MeshRenderer>()!;

@@ -26,23 +26,20 @@ public static partial class BikeTemplates
 
     private sealed record Style(
         Build build, string paint, string accent, float wheelbase, float wheelRadius,
-        float mass, float topSpeedKmh, float torque, float steerAngle, float flightPower,
-        int wingSets, int cameras);
+        float mass, float topSpeedKmh, float torque, float steerAngle, float flightPower, int cameras);
 
     private static readonly Style[] Styles =
     {
-        new(Build.Street, "#E5484D", "#F8FAFC", 1.40f, 0.34f, 170f, 95f, 900f, 30f, 25.1f, 2, 1),
-        new(Build.Scooter, "#1FB6FF", "#F5F5F0", 1.25f, 0.26f, 130f, 105f, 900f, 32f, 26f, 2, 2),
-        new(Build.Sport, "#3DD68C", "#111827", 1.42f, 0.33f, 175f, 118f, 1150f, 28f, 27f, 2, 3),
-        new(Build.Chopper, "#FF8A1F", "#2A2A2E", 1.75f, 0.36f, 220f, 126f, 1350f, 24f, 28f, 3, 1),
-        new(Build.Dirt, "#A78BFA", "#F5D90A", 1.45f, 0.40f, 150f, 134f, 1250f, 34f, 29f, 3, 2),
-        new(Build.Cruiser, "#F5D90A", "#3B2F2F", 1.65f, 0.36f, 230f, 146f, 1650f, 25f, 30f, 3, 3),
-        new(Build.Racer, "#EC4899", "#0F172A", 1.40f, 0.33f, 180f, 160f, 1750f, 27f, 31f, 4, 1),
-        new(Build.Tourer, "#14B8A6", "#E2E8F0", 1.60f, 0.36f, 240f, 172f, 2050f, 26f, 32f, 4, 2),
-        new(Build.Hyper, "#F8FAFC", "#E5484D", 1.45f, 0.34f, 190f, 190f, 2300f, 26f, 34f, 4, 3),
+        new(Build.Street, "#E5484D", "#F8FAFC", 1.40f, 0.34f, 170f, 95f, 900f, 30f, 25.1f, 1),
+        new(Build.Scooter, "#1FB6FF", "#F5F5F0", 1.25f, 0.26f, 130f, 105f, 900f, 32f, 26f, 2),
+        new(Build.Sport, "#3DD68C", "#111827", 1.42f, 0.33f, 175f, 118f, 1150f, 28f, 27f, 3),
+        new(Build.Chopper, "#FF8A1F", "#2A2A2E", 1.75f, 0.36f, 220f, 126f, 1350f, 24f, 28f, 1),
+        new(Build.Dirt, "#A78BFA", "#F5D90A", 1.45f, 0.40f, 150f, 134f, 1250f, 34f, 29f, 2),
+        new(Build.Cruiser, "#F5D90A", "#3B2F2F", 1.65f, 0.36f, 230f, 146f, 1650f, 25f, 30f, 3),
+        new(Build.Racer, "#EC4899", "#0F172A", 1.40f, 0.33f, 180f, 160f, 1750f, 27f, 31f, 1),
+        new(Build.Tourer, "#14B8A6", "#E2E8F0", 1.60f, 0.36f, 240f, 172f, 2050f, 26f, 32f, 2),
+        new(Build.Hyper, "#F8FAFC", "#E5484D", 1.45f, 0.34f, 190f, 190f, 2300f, 26f, 34f, 3),
     };
-
-    public static int WingSetCount(int bike) => Styles[bike].wingSets;
 
     public static int CameraCount(int bike) => Styles[bike].cameras;
 
@@ -147,7 +144,8 @@ public static partial class BikeTemplates
         var plane = bike.AddComponent<AeroplaneController>();
         plane.MaxEnginePower = style.flightPower;
         // Enough lift to climb soon after the wings take over at the flight speed.
-        plane.Lift = 0.045f;
+        plane.Lift = 0.035f;
+        plane.ThrottleChangeSpeed = 4f;
         bike.AddComponent<AeroplaneUserControl2Axis>();
         bike.AddComponent<AeroplaneAudio>();
         bike.AddComponent<AeroplaneControlSurfaceAnimator>();
@@ -169,7 +167,9 @@ public static partial class BikeTemplates
             spring = style.mass * 25f, damper = style.mass * 3f, targetPos = 0.5f,
         };
         switcher.carRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = style.mass, drag = 0.05f, angularDrag = 3f };
-        switcher.aeroplaneRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = style.mass * 0.8f, drag = 0.3f, angularDrag = 4f };
+        // Light air drag, so the wings taking over on the road at the flight speed do not brake the
+        // bike straight back under it.
+        switcher.aeroplaneRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = style.mass * 0.8f, drag = 0.08f, angularDrag = 4f };
     }
 
     private static GameObject?[] BuildCameras(GameObject bike, Style style)

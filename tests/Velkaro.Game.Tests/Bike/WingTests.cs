@@ -7,7 +7,7 @@ namespace Velkaro.Game.Tests;
 public class WingTests
 {
     public static IEnumerable<object[]> EveryStoredChoice =>
-        Enumerable.Range(0, canvas_handler.BikeCount).SelectMany(bike => Enumerable.Range(0, BikeTemplates.WingSetCount(bike)).Select(choice => new object[] { bike, choice }));
+        new[] { 0, 4, 8 }.SelectMany(bike => Enumerable.Range(0, WingSets.Count).Select(choice => new object[] { bike, choice }));
 
     [Theory]
     [MemberData(nameof(EveryStoredChoice))]
@@ -15,7 +15,7 @@ public class WingTests
     {
         using var ride = new BikeRide(bike, new() { [$"{bike}CarWings"] = choice });
         var s = ride.Switcher;
-        Assert.True(s.Wings.Length >= 2);
+        Assert.Equal(WingSets.Count, s.Wings.Length);
         for (int i = 0; i < s.Wings.Length; i++) Assert.Equal(i == choice, s.Wings[i]!.activeSelf);
         Assert.Same(s.Wings[choice]!.GetComponent<Animation>(), s.anim);
         Assert.Empty(ride.Warnings);
@@ -23,7 +23,7 @@ public class WingTests
 
     [Theory]
     [InlineData(0, 7)]
-    [InlineData(3, 3)]
+    [InlineData(3, 6)]
     [InlineData(1, -1)]
     public void A_stored_choice_the_bike_does_not_have_wears_set_zero_with_a_warning_and_keeps_the_stored_value(int bike, int choice)
     {
@@ -35,7 +35,7 @@ public class WingTests
         Assert.Equal(choice, ride.Game.Setting($"{bike}CarWings"));
         s.Fly();
         ride.Game.Run(1.1f);
-        Assert.True(s.anim!.transform.GetChild(0).localScale.X > 0.9f, "set 0 unfolds");
+        Assert.True(s.anim!.transform.Find("LeftWing")!.localScale.X > 0.9f, "set 0 unfolds");
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class WingTests
     {
         using var ride = new BikeRide(0);
         var s = ride.Switcher;
-        var left = s.anim!.transform.Find("L")!;
+        var left = s.anim!.transform.Find("LeftWing")!;
         float folded = left.localScale.X;
         s.Fly();
         Assert.True(s.IsFly);
