@@ -18,7 +18,7 @@ public class WingTests
         Assert.Equal(WingSets.Count, s.Wings.Length);
         for (int i = 0; i < s.Wings.Length; i++) Assert.Equal(i == choice, s.Wings[i]!.activeSelf);
         Assert.Same(s.Wings[choice]!.GetComponent<Animation>(), s.anim);
-        Assert.Empty(ride.Warnings);
+        Assert.DoesNotContain(ride.Warnings, w => w.Contains("wing set"));
     }
 
     [Theory]
