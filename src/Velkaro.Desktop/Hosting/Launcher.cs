@@ -35,23 +35,7 @@ internal static class Launcher
         }
 
         IReadOnlyList<ScriptCommand>? script = null;
-        if (options.ScriptFile is { } scriptFile)
-        {
-            try
-            {
-                script = ScriptParser.Parse(File.ReadAllText(scriptFile));
-            }
-            catch (ScriptSyntaxException e)
-            {
-                errors.WriteLine($"{scriptFile}:{e.Line}: {e.Message}");
-                return CannotStart;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"velkaro: cannot read script {scriptFile}: {e.Message}");
-                return CannotStart;
-            }
-        }
+        if (options.ScriptFile is { } scriptFile && !TryReadScript(scriptFile, errors, out script)) return CannotStart;
 
         GameSession session;
         try
@@ -96,6 +80,26 @@ internal static class Launcher
                 }
             }
         }
+    }
+
+    /// <summary>The whole script, read before anything runs; false (with the reason on <paramref name="errors"/>) when it cannot be.</summary>
+    private static bool TryReadScript(string file, TextWriter errors, out IReadOnlyList<ScriptCommand>? script)
+    {
+        script = null;
+        try
+        {
+            script = ScriptParser.Parse(File.ReadAllText(file));
+            return true;
+        }
+        catch (ScriptSyntaxException e)
+        {
+            errors.WriteLine($"{file}:{e.Line}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"velkaro: cannot read script {file}: {e.Message}");
+        }
+        return false;
     }
 
     private static int Play(FrameDriver driver, CommandLineOptions options, IReadOnlyList<ScriptCommand>? script, TextWriter errors)

@@ -208,4 +208,17 @@ public class ScriptRunnerTests
         Assert.Contains("velkaro: the game stopped on an unhandled exception: no city today", errors.ToString());
         Assert.Contains("no city today", File.ReadAllText(Path.Combine(folder["data"], "logs", "velkaro.log")));
     }
+
+    [Fact]
+    public void A_script_that_cannot_be_read_ends_the_run_with_2()
+    {
+        using var folder = new TempFolder();
+        var errors = new StringWriter();
+        int code = Hosting.Launcher.Run(["--headless", "--data-dir", folder["data"], "--script", folder["missing.script"]],
+            new StringWriter(), errors, TestScene.Register);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"velkaro: cannot read script {folder["missing.script"]}", errors.ToString());
+        Assert.False(Directory.Exists(folder["data"]));
+    }
 }
