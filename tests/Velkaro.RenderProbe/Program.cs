@@ -76,6 +76,8 @@ namespace Velkaro.RenderProbe
             ("wrap", Wrap, null),
             ("viewport", Viewport, null),
             ("transparent", Transparent, null),
+            ("bad-input", BadInput, null),
+            ("culling", Culling, null),
         ];
 
         public static Engine NewEngine(int width, int height)
@@ -291,6 +293,29 @@ namespace Velkaro.RenderProbe
             var camera = MainCamera(Vector3.Zero);
             camera.rect = new Rect(0.5f, 0f, 0.5f, 1f);
             camera.backgroundColor = Color.red;
+            return camera.gameObject;
+        }
+
+        /// <summary>A camera with no field of view looking at a red box whose mesh names a vertex it lacks.</summary>
+        private static GameObject BadInput()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            camera.fieldOfView = 0f;
+            var r = Box(new Vector3(0, 0, 5), new Material(Color.red) { unlit = true });
+            r.mesh!.triangles = [.. r.mesh.triangles, 0, 1, 999];
+            return camera.gameObject;
+        }
+
+        /// <summary>One box ahead, one behind the camera, one ahead beyond its layer's cull distance: only the first is drawn.</summary>
+        private static GameObject Culling()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            var distances = new float[32];
+            distances[8] = 20f;
+            camera.layerCullDistances = distances;
+            Box(new Vector3(0, 0, 5), new Material(Color.red) { unlit = true });
+            Box(new Vector3(0, 0, -5), new Material(Color.green) { unlit = true });
+            Box(new Vector3(0, 0, 50), new Material(Color.blue) { unlit = true }, 20f).gameObject.layer = 8;
             return camera.gameObject;
         }
 

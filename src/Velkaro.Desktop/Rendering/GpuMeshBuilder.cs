@@ -25,6 +25,7 @@ internal sealed class GpuMeshBuilder
     private int[] remap = Array.Empty<int>();
     private int[] remapStamp = Array.Empty<int>();
     private int stamp;
+    private Mesh? warnedFor;
 
     public static GpuMesh Upload(Mesh mesh)
     {
@@ -46,10 +47,23 @@ internal sealed class GpuMeshBuilder
             int first = vertexCount;
             for (int i = 0; i < mesh.vertexCount; i++) AddVertex(mesh, i, transform, normalMatrix, tint);
             for (int i = 0; i + 2 < tris.Length; i += 3)
-                AddTriangle(first + tris[i], first + tris[i + 1], first + tris[i + 2], mirrored);
+                if (Valid(mesh, tris, i)) AddTriangle(first + tris[i], first + tris[i + 1], first + tris[i + 2], mirrored);
             return;
         }
         AppendLarge(mesh, transform, normalMatrix, tint, mirrored);
+    }
+
+    /// <summary>A triangle naming a vertex the mesh does not have is left out, and said once per upload.</summary>
+    private bool Valid(Mesh mesh, int[] tris, int i)
+    {
+        uint n = (uint)mesh.vertexCount;
+        if ((uint)tris[i] < n && (uint)tris[i + 1] < n && (uint)tris[i + 2] < n) return true;
+        if (!ReferenceEquals(warnedFor, mesh))
+        {
+            warnedFor = mesh;
+            Platform.Log.Warning($"Mesh {mesh.name}: a triangle names a vertex it does not have; such triangles are not drawn.");
+        }
+        return false;
     }
 
     /// <summary>A mesh too big for one part: triangle by triangle, starting a new part when this one is full.</summary>
@@ -64,6 +78,7 @@ internal sealed class GpuMeshBuilder
         var tris = mesh.triangles;
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
+            if (!Valid(mesh, tris, i)) continue;
             if (vertexCount > MaxVertices - 3)
             {
                 Flush();

@@ -30,6 +30,7 @@ internal sealed class ScenePass
     private readonly List<StaticBatches.Batch> transparentStatics = new();
     private readonly List<(StaticBatches.Batch batch, float distance)> visibleStatics = new();
     private static readonly Vector4 NoUvChange = new(1f, 1f, 0f, 0f);
+    private static readonly Matrix4x4 GlDepthToUnit = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0.5f, 0, 0, 0, 0.5f, 1);
 
     private Frustum frustum;
     private Vector3 eye, forward;
@@ -52,6 +53,11 @@ internal sealed class ScenePass
     /// <summary>GL perspective (clip depth −1..1) in row-vector form.</summary>
     public static Matrix4x4 Projection(float fieldOfView, float aspect, float near, float far)
     {
+        // Settings no camera can have (a zero angle, planes out of order) would fill the view with NaN.
+        fieldOfView = Math.Clamp(fieldOfView, 1f, 179f);
+        aspect = aspect > 0f ? aspect : 1f;
+        near = MathF.Max(near, 0.001f);
+        far = MathF.Max(far, near * 1.01f);
         float f = 1f / MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
@@ -76,8 +82,12 @@ internal sealed class ScenePass
         Raylib.ClearBackground((camera.backgroundColor ?? world.Look.skyColor).ToRaylib());
         Rlgl.Viewport(x, targetHeight - y - h, w, h);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(Projection(camera.fieldOfView, camera.aspect, camera.nearClipPlane, camera.farClipPlane)));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(View(camera.worldToCameraMatrix)));
+        var projection = Projection(camera.fieldOfView, camera.aspect, camera.nearClipPlane, camera.farClipPlane);
+        var view = View(camera.worldToCameraMatrix);
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        // Cull with exactly what is drawn; the frustum reads clip depth 0..1, GL's is −1..1.
+        frustum = Frustum.FromViewProjection(view * projection * GlDepthToUnit);
         Prepare(camera, world);
 
         DrawStatics(frame, transparent: false);
@@ -97,7 +107,6 @@ internal sealed class ScenePass
 
     private void Prepare(Camera camera, RenderWorld world)
     {
-        frustum = camera.GetFrustum();
         eye = camera.transform.position;
         forward = camera.transform.forward;
         far = camera.farClipPlane;

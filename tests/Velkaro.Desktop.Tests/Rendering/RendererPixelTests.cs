@@ -167,4 +167,20 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
         Near((128, 128, 255), probe.Pixel("transparent", 480, 360), 3);
         Near((0, 0, 255), probe.Pixel("transparent", 480, 150), 2);
     }
+
+    [Fact]
+    public void Bad_meshes_and_camera_settings_still_draw_what_they_can()
+    {
+        // A zero field of view is taken as the narrowest one; the broken triangle is left out.
+        Near((255, 0, 0), probe.Pixel("bad-input", 480, 360), 1);
+        Near((255, 0, 0), probe.Pixel("bad-input", 20, 20), 1);
+    }
+
+    [Fact]
+    public void What_the_camera_cannot_see_costs_no_draw()
+    {
+        Assert.Equal(1, probe.Stat("culling", "MeshDrawCalls"));
+        Near((255, 0, 0), probe.Pixel("culling", 480, 360), 1);
+        Near(Sky, probe.Pixel("culling", 480, 100), 1);
+    }
 }
