@@ -24,6 +24,9 @@ public abstract class Collider : Behaviour
     /// <summary>The collider's own body while it is static.</summary>
     internal RigidBody? staticBody;
 
+    /// <summary>Where the collider sits in the world's list of static colliders, for a quick removal.</summary>
+    internal int staticIndex;
+
     internal ColliderShape? shape;
 
     /// <summary>The transform matrix the static body was placed from, to notice moves by game code.</summary>

@@ -104,7 +104,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
         foreach (var rb in bodies) rb.FinishStep();
         foreach (var rb in bodies)
-            if (rb.isKinematic) triggers.ObserveKinematic(rb.body!, world.DynamicTree);
+            if (rb.isKinematic && rb.body!.IsActive) triggers.ObserveKinematic(rb.body, world.DynamicTree);
         triggers.Resolve(steps);
         contacts.Resolve();
     }
@@ -288,6 +288,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.shape = shape;
         c.placedFrom = t.localToWorldMatrix;
         shapesById[shape.ShapeId] = shape;
+        c.staticIndex = staticColliders.Count;
         staticColliders.Add(c);
     }
 
@@ -298,8 +299,9 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
             shapesById.Remove(c.shape!.ShapeId);
             world.Remove(c.staticBody);
             c.staticBody = null;
-            int i = staticColliders.IndexOf(c);
-            staticColliders[i] = staticColliders[^1];
+            var last = staticColliders[^1];
+            staticColliders[c.staticIndex] = last;
+            last.staticIndex = c.staticIndex;
             staticColliders.RemoveAt(staticColliders.Count - 1);
         }
         else if (c.owner is not null)

@@ -42,6 +42,14 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Where the library's body frame (the centre of mass) sits in this object's unscaled local frame.</summary>
     internal Vector3 bodyOrigin;
 
+    /// <summary>
+    /// The body woke or changed between dynamic and kinematic in this step; the library may not
+    /// have tested its pairs yet, so they are not taken as ended.
+    /// </summary>
+    internal bool settling;
+
+    private bool motionChanged;
+
     internal Matrix4x4 writtenPose;
     internal Vector3 builtScale;
     internal int wheelCount;
@@ -90,6 +98,7 @@ public sealed class Rigidbody : Behaviour
             if (isKinematicValue == value) return;
             isKinematicValue = value;
             if (body is null) return;
+            motionChanged = true;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value)
             {
@@ -143,7 +152,7 @@ public sealed class Rigidbody : Behaviour
         MarkCompoundDirty();
     }
 
-    public Vector3 worldCenterOfMass => body is null ? transform.position : body.Position.ToNumerics();
+    public Vector3 worldCenterOfMass => Placed() ? body!.Position.ToNumerics() : transform.position;
 
     public Vector3 velocity
     {
@@ -166,15 +175,16 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>The body's pose as of the last step (or teleport); the transform's while it has no body.</summary>
     public Vector3 position
     {
-        get => body is null ? transform.position : body.Position.ToNumerics() - Vector3.Transform(bodyOrigin, body.Orientation.ToNumerics());
+        get => Placed() ? body!.Position.ToNumerics() - Vector3.Transform(bodyOrigin, body.Orientation.ToNumerics()) : transform.position;
         set => Teleport(value, rotation);
     }
 
     public Quaternion rotation
     {
-        get => body is null ? transform.rotation : body.Orientation.ToNumerics();
+        get => Placed() ? body!.Orientation.ToNumerics() : transform.rotation;
         set => Teleport(position, value);
     }
 
@@ -304,6 +314,14 @@ public sealed class Rigidbody : Behaviour
         frozenOrientation = body.Orientation;
     }
 
+    /// <summary>Whether the library body stands where this component is (it is built and placed).</summary>
+    private bool Placed()
+    {
+        if (body is null) return false;
+        world!.Refresh();
+        return !compoundDirty;
+    }
+
     private void Teleport(Vector3 newPosition, Quaternion newRotation)
     {
         transform.SetPositionAndRotation(newPosition, newRotation);
@@ -368,6 +386,8 @@ public sealed class Rigidbody : Behaviour
     internal void PrepareStep(float dt)
     {
         var b = body!;
+        settling = !b.IsActive || motionChanged;
+        motionChanged = false;
         if (isKinematicValue)
         {
             var v = hasMoveTarget ? (moveTarget + Vector3.Transform(bodyOrigin, hasRotationTarget ? rotationTarget : rotation) - b.Position.ToNumerics()) / dt : Vector3.Zero;

@@ -10,8 +10,8 @@ namespace Velkaro.Platform;
 /// changes into enter, stay and exit callbacks after the step.
 /// The library reports overlaps it tests (pairs with an awake dynamic body) through its
 /// narrow-phase filter, which also keeps triggers from pushing; pairs it never tests (a kinematic
-/// body against static or sleeping ones) are tested here. A pair whose bodies both rest keeps its
-/// state without stay calls. A collider that is disabled, deactivated or destroyed leaves its
+/// body against static or sleeping ones) are tested here. A pair whose bodies both rest (static,
+/// asleep, or just woken and not yet tested) keeps its state without stay calls. A collider that is disabled, deactivated or destroyed leaves its
 /// pairs silently: no exit is sent, and it enters afresh once enabled again inside the volume.
 /// </summary>
 internal sealed class TriggerTracker : INarrowPhaseFilter
@@ -47,7 +47,7 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
         return false;
     }
 
-    /// <summary>Tests a kinematic body's shapes against the static, kinematic and sleeping shapes around them.</summary>
+    /// <summary>Tests an awake kinematic body's shapes against the static, kinematic and sleeping shapes around them.</summary>
     public void ObserveKinematic(RigidBody body, DynamicTree tree)
     {
         var shapes = body.Shapes;
@@ -129,7 +129,8 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
 
     private static bool Resting(Collider c)
     {
+        if (c.owner is { settling: true }) return true;
         var body = c.owner?.body ?? c.staticBody;
-        return body is null || body.MotionType == MotionType.Static || (body.MotionType == MotionType.Dynamic && !body.IsActive);
+        return body is null || body.MotionType == MotionType.Static || !body.IsActive;
     }
 }

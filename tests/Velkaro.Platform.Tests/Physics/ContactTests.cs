@@ -51,6 +51,13 @@ public class ContactTests
         Assert.Equal("enter Ground", settled.First(e => e.StartsWith("enter")));
         Assert.DoesNotContain("exit Ground", settled);
 
+        // Held still (as while a passenger climbs on) the body keeps touching the ground.
+        rb.isKinematic = true;
+        engine.Run(3f);
+        rb.isKinematic = false;
+        engine.Run(1f);
+        Assert.DoesNotContain("exit Ground", log.Events);
+
         rb.transform.position = new Vector3(0f, 5f, 0f);
         engine.Run(0.1f);
         Assert.Equal("exit Ground", log.Events[^1]);
