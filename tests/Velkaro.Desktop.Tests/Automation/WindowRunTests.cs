@@ -3,7 +3,7 @@ using Velkaro.Desktop.Tests.Support;
 
 namespace Velkaro.Desktop.Tests.Automation;
 
-public class WindowCloseTests
+public class WindowRunTests
 {
     [Theory]
     [InlineData(false, 0)]
@@ -40,9 +40,40 @@ public class WindowCloseTests
         var errors = new StringWriter();
 
         int code = Launcher.Run(["--data-dir", folder["data"], "--script", script], new StringWriter(), errors, TestScene.Register,
-            openWindow: _ => new FakeWindow(closeAfterFrames: 1000));
+            openWindow: _ => new FakeWindow());
 
         Assert.Equal(1, code);
         Assert.Contains("shot.script:2: screenshot out/a.png failed: a fake window takes no pictures", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames 10", 10)]
+    [InlineData("--frames 1", 1)]
+    [InlineData("", 180)] // a lone --screenshot waits about 3 s
+    public void Screenshot_captures_the_last_of_the_runs_frames(string frames, int lastFrame)
+    {
+        using var folder = new TempFolder();
+        var window = new FakeWindow(takesPictures: true);
+        string[] args = ["--data-dir", folder["data"], "--screenshot", folder["end.png"], .. frames.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
+
+        int code = Launcher.Run(args, new StringWriter(), new StringWriter(), TestScene.Register, openWindow: _ => window);
+
+        Assert.Equal(0, code);
+        Assert.Equal(lastFrame, window.Frames);
+        Assert.Equal([(lastFrame, folder["end.png"])], window.Screenshots);
+    }
+
+    [Fact]
+    public void A_screenshot_after_the_game_quit_is_a_failure_not_a_silent_success()
+    {
+        using var folder = new TempFolder();
+        var window = new FakeWindow(closeAfterFrames: 3, takesPictures: true);
+        var errors = new StringWriter();
+
+        int code = Launcher.Run(["--data-dir", folder["data"], "--screenshot", folder["end.png"]], new StringWriter(), errors, TestScene.Register, openWindow: _ => window);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"velkaro: no screenshot {folder["end.png"]}: the game quit first", errors.ToString());
+        Assert.Empty(window.Screenshots);
     }
 }
