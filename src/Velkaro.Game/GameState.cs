@@ -35,6 +35,7 @@ internal sealed class GameState : IStateContributor
             ["velocity"] = StateValues.Of(velocity),
             ["speed"] = StateValues.Of(velocity.Length()),
             ["IsFly"] = ch.CS.IsAlive() && ch.CS!.IsFly,
+            ["mode"] = ch.CS.IsAlive() ? ch.CS!.currentControl.ToString() : null,
         };
     }
 }

@@ -139,7 +139,7 @@ public static partial class BikeTemplates
         var skin = Color.FromHex("#D9A066");
         var helmet = Color.FromHex(s.accent);
         var rider = Child(bike, "Rider", model.seat);
-        float lean = s.build switch { Build.Sport or Build.Racer or Build.Hyper => 32f, Build.Chopper or Build.Cruiser => -6f, _ => 12f };
+        float lean = ReachingLean(model, s.build switch { Build.Sport or Build.Racer or Build.Hyper => 30f, Build.Chopper or Build.Cruiser => -6f, _ => 10f });
 
         var torso = Child(rider, "Torso", Vector3.Zero);
         torso.transform.localRotation = Mathf.Euler(lean, 0f, 0f);
@@ -148,8 +148,8 @@ public static partial class BikeTemplates
         kit.Shape(torso, "Visor", parts.Box(new Vector3(0.2f, 0.07f, 0.05f)), Color.FromHex("#111827"), new Vector3(0f, 0.73f, 0.14f));
 
         var rig = new AvatarRig();
-        Limb(parts, torso, rig, AvatarIKGoal.LeftHand, new Vector3(-0.22f, 0.5f, 0f), 0.3f, 0.28f, suit, skin, new Vector3(0f, 0f, -1f));
-        Limb(parts, torso, rig, AvatarIKGoal.RightHand, new Vector3(0.22f, 0.5f, 0f), 0.3f, 0.28f, suit, skin, new Vector3(0f, 0f, -1f));
+        Limb(parts, torso, rig, AvatarIKGoal.LeftHand, new Vector3(-ShoulderHalfWidth, ShoulderHeight, 0f), UpperArm, ForeArm, suit, skin, new Vector3(0f, 0f, -1f));
+        Limb(parts, torso, rig, AvatarIKGoal.RightHand, new Vector3(ShoulderHalfWidth, ShoulderHeight, 0f), UpperArm, ForeArm, suit, skin, new Vector3(0f, 0f, -1f));
         Limb(parts, rider, rig, AvatarIKGoal.LeftFoot, new Vector3(-0.12f, 0f, 0f), 0.42f, 0.42f, suit, Color.FromHex("#111111"), new Vector3(0f, 0f, 1f));
         Limb(parts, rider, rig, AvatarIKGoal.RightFoot, new Vector3(0.12f, 0f, 0f), 0.42f, 0.42f, suit, Color.FromHex("#111111"), new Vector3(0f, 0f, 1f));
         var animator = rider.AddComponent<Animator>();
@@ -162,6 +162,23 @@ public static partial class BikeTemplates
         {
             LeftHand = model.gripLeft, RightHand = model.gripRight, LeftFoot = model.pegLeft, RightFoot = model.pegRight,
         };
+    }
+
+    private const float ShoulderHalfWidth = 0.22f, ShoulderHeight = 0.5f, UpperArm = 0.34f, ForeArm = 0.32f;
+
+    /// <summary>
+    /// The forward lean of the torso, from the build's own, that brings the shoulders within easy
+    /// reach of the grips: long bars and low seats lean the rider further forward.
+    /// </summary>
+    private static float ReachingLean(Model model, float preferred)
+    {
+        var grip = model.gripRight.position - model.transform.position;
+        for (float lean = preferred; lean < 60f; lean += 2f)
+        {
+            var shoulder = model.seat + Vector3.Transform(new Vector3(ShoulderHalfWidth, ShoulderHeight, 0f), Mathf.Euler(lean, 0f, 0f));
+            if (Vector3.Distance(shoulder, grip) <= 0.88f * (UpperArm + ForeArm)) return lean;
+        }
+        return 60f;
     }
 
     /// <summary>A two-bone limb hanging from its joint, slightly bent so the solver knows which way it folds.</summary>

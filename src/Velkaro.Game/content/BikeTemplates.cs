@@ -92,6 +92,9 @@ public static partial class BikeTemplates
 
         var wheels = BuildWheels(bike, model, style);
         var switcher = bike.AddComponent<ControlsSwitcher>();
+        // F presses the fly button of the ride interface, wing animation and all; the switcher's
+        // own key would handle it a second time.
+        switcher.switchControlsKey = KeyCode.None;
         switcher.wheelColliders = wheels;
         BuildKit(bike, wheels, model, style);
         SetModeRecords(switcher, style);

@@ -110,6 +110,8 @@ public class ModeDecisionTests
     {
         using var d = new Decision();
         var wings = d.S.anim!;
+        // The templates leave F to the fly button; a switcher on its default key hears it itself.
+        d.S.switchControlsKey = KeyCode.F;
         d.Ride.Game.Key(KeyCode.F);
         Assert.True(d.S.IsFly);
         Assert.False(wings.isPlaying);
