@@ -37,6 +37,9 @@ public enum ForceMode
 /// </summary>
 public enum RigidbodyInterpolation { None, Interpolate, Extrapolate }
 
+/// <summary>How a body finds what it hits: at each step, or also along its path (for fast bodies and thin walls).</summary>
+public enum CollisionDetectionMode { Discrete, Continuous, ContinuousDynamic, ContinuousSpeculative }
+
 /// <summary>Whether a query reports trigger colliders.</summary>
 public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }
 

@@ -56,6 +56,19 @@ public sealed class Rigidbody : Behaviour
 
     public RigidbodyInterpolation interpolation;
 
+    private CollisionDetectionMode detectionValue;
+
+    /// <summary>Any continuous mode sweeps the body along its path each step; it costs more and suits fast bodies.</summary>
+    public CollisionDetectionMode collisionDetectionMode
+    {
+        get => detectionValue;
+        set
+        {
+            detectionValue = value;
+            if (body is not null) body.EnableCcd = value != CollisionDetectionMode.Discrete;
+        }
+    }
+
     /// <summary>Spin is clamped to this many radians per second, as a guard against runaway rotation.</summary>
     public float maxAngularVelocity = 7f;
 
@@ -278,6 +291,7 @@ public sealed class Rigidbody : Behaviour
         created.MotionType = isKinematicValue ? MotionType.Kinematic : MotionType.Dynamic;
         created.AffectedByGravity = useGravityValue;
         created.Friction = 0.6f;
+        created.EnableCcd = detectionValue != CollisionDetectionMode.Discrete;
         appliedDamping = (-1f, -1f);
         ApplyConstraints();
         if (!isKinematicValue)

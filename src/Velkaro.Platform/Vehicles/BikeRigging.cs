@@ -56,6 +56,8 @@ public sealed class BikeRigging
         body.mass = Mass;
         body.drag = Drag;
         body.angularDrag = AngularDrag;
+        // A flying bike crosses a metre a step; sweeping keeps it out of thin walls and roofs.
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
 
         var wheels = new WheelCollider[4];
         for (int i = 0; i < 4; i++)

@@ -111,6 +111,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_fast_ball_with_continuous_detection_stops_at_a_thin_wall_it_would_otherwise_pass()
+    {
+        using var engine = TestEngine.Create();
+        engine.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.1f));
+        var fast = engine.Ball("Fast", Vector3.Zero, radius: 0.1f);
+        fast.useGravity = false;
+        fast.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        fast.velocity = new Vector3(0f, 0f, 150f);
+        var plain = engine.Ball("Plain", new Vector3(2f, 0f, 0f), radius: 0.1f);
+        plain.useGravity = false;
+        plain.velocity = new Vector3(0f, 0f, 150f);
+
+        engine.Run(0.2f);
+
+        Assert.True(fast.transform.position.Z < 5f, $"stopped at the wall: z = {fast.transform.position.Z}");
+        Assert.True(plain.transform.position.Z > 5f, "a discrete ball tunnels through");
+    }
+
+    [Fact]
     public void Colliders_on_children_are_parts_of_the_body_above_them()
     {
         using var engine = TestEngine.Create();
