@@ -247,12 +247,19 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
         AdPresentation? onScreen;
         lock (gate)
         {
-            foreach (var s in steps)
-                if (s.due <= now) dueSteps.Add(s);
-            if (dueSteps.Count > 0) steps.RemoveAll(s => s.due <= now);
-            dueSteps.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
-            foreach (var s in dueSteps) s.step();
-            dueSteps.Clear();
+            int kept = 0;
+            for (int i = 0; i < steps.Count; i++)
+            {
+                if (steps[i].due <= now) dueSteps.Add(steps[i]);
+                else steps[kept++] = steps[i];
+            }
+            steps.RemoveRange(kept, steps.Count - kept);
+            if (dueSteps.Count > 0)
+            {
+                dueSteps.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
+                foreach (var s in dueSteps) s.step();
+                dueSteps.Clear();
+            }
             if (showing is { PaysReward: true, RewardEarned: false } p && now - p.ShownAt >= p.Duration) Earn(p);
             onScreen = showing;
             CollectVisible(visibleScratch);

@@ -136,7 +136,8 @@ public sealed class AdOverlay : Behaviour
 
     private void Build()
     {
-        fullScreen = CanvasNode("AdFullScreenCanvas", FullScreenSortingOrder);
+        // Hidden before anything is added, so its parts wake only when an ad first shows.
+        fullScreen = CanvasNode("AdFullScreenCanvas", FullScreenSortingOrder, shown: false);
         var backdrop = Node("AdBackdrop", fullScreen.transform);
         backdrop.GetComponent<RectTransform>()!.Stretch();
         backdrop.AddComponent<Image>().color = Backdrop;
@@ -167,14 +168,14 @@ public sealed class AdOverlay : Behaviour
 
         skipButton = CornerButton("AdSkipButton", "Skip (no reward)");
         closeButton = CornerButton("AdCloseButton", "Close");
-        fullScreen.SetActive(false);
 
-        bannerCanvas = CanvasNode("AdBannerCanvas", BannerSortingOrder).transform;
+        bannerCanvas = CanvasNode("AdBannerCanvas", BannerSortingOrder, shown: true).transform;
     }
 
-    private GameObject CanvasNode(string name, int sortingOrder)
+    private GameObject CanvasNode(string name, int sortingOrder, bool shown)
     {
         var go = Node(name, transform);
+        go.SetActive(shown);
         go.GetComponent<RectTransform>()!.Stretch();
         go.AddComponent<Canvas>().sortingOrder = sortingOrder;
         return go;
