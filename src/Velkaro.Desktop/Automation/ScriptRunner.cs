@@ -22,8 +22,8 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
     /// <summary>0 when every command held and nothing threw, else 1.</summary>
     public int Run(IReadOnlyList<ScriptCommand> commands)
     {
-        int exceptionsBefore = Engine.Log.ExceptionCount;
-        int? exceptionLine = null;
+        // Line 0: the game threw while its first scene was built, before the script began.
+        int? exceptionLine = Engine.Log.ExceptionCount > 0 ? 0 : null;
         foreach (var command in commands)
         {
             if (driver.Finished)
@@ -32,7 +32,7 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
                 break;
             }
             string? failure = Execute(command);
-            if (exceptionLine is null && Engine.Log.ExceptionCount > exceptionsBefore) exceptionLine = command.Line;
+            if (exceptionLine is null && Engine.Log.ExceptionCount > 0) exceptionLine = command.Line;
             if (failure is not null)
             {
                 Report(command.Line, failure);
@@ -42,7 +42,8 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
         }
         if (exceptionLine is { } line)
         {
-            Report(line, $"the game logged {Engine.Log.ExceptionCount - exceptionsBefore} unhandled exception(s), the first during this line (see the log)");
+            string when = line == 0 ? "before the script began" : "the first during this line";
+            Report(line, $"the game logged {Engine.Log.ExceptionCount} unhandled exception(s), {when} (see the log)");
             return 1;
         }
         return 0;

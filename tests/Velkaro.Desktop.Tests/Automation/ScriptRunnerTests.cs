@@ -221,4 +221,22 @@ public class ScriptRunnerTests
         Assert.StartsWith($"velkaro: cannot read script {folder["missing.script"]}", errors.ToString());
         Assert.False(Directory.Exists(folder["data"]));
     }
+
+    [Fact]
+    public void An_exception_while_the_first_scene_wakes_up_fails_the_script()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("test.script", "wait 0.5\n");
+        var errors = new StringWriter();
+        int code = Hosting.Launcher.Run(["--headless", "--data-dir", folder["data"], "--script", file], new StringWriter(), errors,
+            engine => engine.RegisterScene(new Platform.SceneDefinition(0, "Grumpy", () => new Platform.GameObject("Grumpy").AddComponent<GrumpyOnWake>())));
+
+        Assert.Equal(1, code);
+        Assert.Contains("test.script:0: the game logged 1 unhandled exception(s), before the script began", errors.ToString());
+    }
+
+    private sealed class GrumpyOnWake : Platform.Behaviour
+    {
+        protected override void Awake() => throw new InvalidOperationException("not today");
+    }
 }
