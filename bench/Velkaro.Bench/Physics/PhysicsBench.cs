@@ -11,6 +11,7 @@ namespace Velkaro.Bench;
 public static class PhysicsBench
 {
     private const float Step = 0.02f;
+    private const int OwnLayer = 9;
 
     public static void Run(string[] args)
     {
@@ -80,10 +81,11 @@ public static class PhysicsBench
         Console.WriteLine($"{label,-8} steps {steps}  awake bodies {awake / (double)steps:0}  median {times[steps / 2]:0.0} µs  p95 {times[steps * 95 / 100]:0.0} µs  max {times[^1]:0.0} µs  allocated {allocated / (double)steps:0.0} B/step");
     }
 
-    /// <summary>Four downward rays from the bike's wheel tops, as its wheels cast them each step.</summary>
+    /// <summary>Four downward rays from the bike's wheel tops, as its wheels cast them each step (past the bike's own shapes).</summary>
     private static void WheelRays(Rigidbody bike)
     {
         var tops = bike.GetComponentsInChildren<WheelCollider>().Select(w => w.transform.position).ToArray();
+        foreach (var c in bike.GetComponentsInChildren<Collider>()) c.gameObject.layer = OwnLayer;
         const int rounds = 200_000;
         for (int i = 0; i < 1000; i++) Cast(tops);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -96,7 +98,7 @@ public static class PhysicsBench
 
     private static void Cast(Vector3[] tops)
     {
-        foreach (var top in tops) Physics.Raycast(top, -Vector3.UnitY, out _, 0.55f);
+        foreach (var top in tops) Physics.Raycast(top, -Vector3.UnitY, out _, 0.55f, ~(1 << OwnLayer));
     }
 
     private static List<Rigidbody> BuildWorld()

@@ -27,7 +27,7 @@ public abstract class Collider : Behaviour
     /// <summary>Where the collider sits in the world's list of static colliders, for a quick removal.</summary>
     internal int staticIndex;
 
-    internal ColliderShape? shape;
+    internal RigidBodyShape? shape;
 
     /// <summary>The transform matrix the static body was placed from, to notice moves by game code.</summary>
     internal Matrix4x4 placedFrom;

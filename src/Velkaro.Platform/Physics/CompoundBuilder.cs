@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Velkaro.Platform;
 
@@ -12,17 +11,10 @@ namespace Velkaro.Platform;
 /// </summary>
 internal sealed class CompoundBuilder
 {
-    private readonly Dictionary<ulong, ColliderShape> shapesById;
+    private readonly Dictionary<ulong, RigidBodyShape> shapesById;
     private readonly List<(Collider collider, RigidBodyShape shape, Vector3 position, Quaternion rotation)> parts = new();
 
-    public CompoundBuilder(Dictionary<ulong, ColliderShape> shapesById) => this.shapesById = shapesById;
-
-    public static ColliderShape MakeShape(Collider c, Vector3 scale, Vector3 offset, Quaternion frame, Vector3 origin)
-    {
-        var raw = c.CreateShape(scale, out var center, out var rotation);
-        var position = offset + Vector3.Transform(center, frame) - origin;
-        return new ColliderShape(c, raw, position.ToJ(), JMatrix.CreateFromQuaternion(Quaternion.Normalize(frame * rotation).ToJ()));
-    }
+    public CompoundBuilder(Dictionary<ulong, RigidBodyShape> shapesById) => this.shapesById = shapesById;
 
     public void Build(Rigidbody rb)
     {
@@ -63,7 +55,7 @@ internal sealed class CompoundBuilder
 
     private void Add(RigidBody body, Collider c, RigidBodyShape raw, Vector3 position, Quaternion turn)
     {
-        var shape = new ColliderShape(c, raw, position.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+        var shape = ColliderShapes.Make(c, raw, position, turn);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapesById[shape.ShapeId] = shape;
         c.shape = shape;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Velkaro.Platform;
@@ -12,7 +13,7 @@ internal sealed class ContactTracker
 {
     private readonly record struct Begun(Arbiter Arbiter, Vector3 Velocity1, Vector3 Velocity2);
 
-    private readonly Dictionary<ulong, ColliderShape> shapes;
+    private readonly Dictionary<ulong, RigidBodyShape> shapes;
     private readonly CallbackSender sender;
     private readonly List<Begun> begun = new();
     private readonly HashSet<Arbiter> pending = new();
@@ -21,7 +22,7 @@ internal sealed class ContactTracker
     public readonly Action<Arbiter> OnBegin;
     public readonly Action<Arbiter> OnEnd;
 
-    public ContactTracker(Dictionary<ulong, ColliderShape> shapes, CallbackSender sender)
+    public ContactTracker(Dictionary<ulong, RigidBodyShape> shapes, CallbackSender sender)
     {
         this.shapes = shapes;
         this.sender = sender;
@@ -60,8 +61,8 @@ internal sealed class ContactTracker
         ref var data = ref arbiter.Handle.Data;
         if (!shapes.TryGetValue(data.Key.Key1, out var s1) || !shapes.TryGetValue(data.Key.Key2, out var s2)) return;
         if (s1.RigidBody != arbiter.Body1) (s1, s2) = (s2, s1);
-        var c1 = s1.Owner;
-        var c2 = s2.Owner;
+        var c1 = ColliderShapes.OwnerOf(s1);
+        var c2 = ColliderShapes.OwnerOf(s2);
         if (!c1.registered || !c2.registered || c1.isTrigger || c2.isTrigger) return;
         bool to1 = sender.AnyoneListens(c1);
         bool to2 = sender.AnyoneListens(c2);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -20,7 +21,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<Collider> staticColliders = new();
     private readonly List<Collider> pending = new();
     private readonly List<WheelCollider> wheels = new();
-    private readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    private readonly Dictionary<ulong, RigidBodyShape> shapesById = new();
     private readonly CollisionMatrix layers = new();
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts;
@@ -51,8 +52,18 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         rayPost = AcceptsRayHit;
     }
 
-    /// <summary>The engine's physics world, made on first use.</summary>
-    public static PhysicsWorld Of(Engine engine) => engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld(engine));
+    [ThreadStatic] private static Engine? lastEngine;
+    [ThreadStatic] private static PhysicsWorld? lastWorld;
+
+    /// <summary>The engine's physics world, made on first use. The last one asked for is kept at hand, since wheels and game code ask often.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        if (ReferenceEquals(engine, lastEngine) && lastWorld is not null) return lastWorld;
+        var found = engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld(engine));
+        lastEngine = engine;
+        lastWorld = found;
+        return found;
+    }
 
     public Vector3 gravity
     {
@@ -109,7 +120,15 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         contacts.Resolve();
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        if (ReferenceEquals(lastWorld, this))
+        {
+            lastEngine = null;
+            lastWorld = null;
+        }
+        world.Dispose();
+    }
 
     internal void MarkDirty() => dirty = true;
 
@@ -190,7 +209,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     internal void Refresh()
     {
         if (!dirty) return;
-        dirty = false;
         foreach (var c in pending)
         {
             if (!c.registered) continue;
@@ -207,6 +225,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         pending.Clear();
         foreach (var rb in bodies)
             if (rb.compoundDirty) compounds.Build(rb);
+        // Detaching above marks the world dirty again; everything it asked for is done now.
+        dirty = false;
     }
 
     /// <summary>Whether two colliders may touch at all: layers, and two bodiless triggers never meet.</summary>
@@ -230,7 +250,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, rayPre, rayPost, out var proxy, out var normal, out float lambda);
         rayIgnored = null;
-        if (!found || proxy is not ColliderShape shape) return false;
+        if (!found || proxy is not IColliderShape shape) return false;
         hit = new RaycastHit { point = origin + dir * lambda, normal = normal.ToNumerics(), distance = lambda, collider = shape.Owner };
         return true;
     }
@@ -249,17 +269,17 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         rayHitsTriggers = hitTriggers;
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape shape || !AcceptsRayCandidate(shape)) continue;
+            if (proxy is not RigidBodyShape shape || !AcceptsRayCandidate(shape)) continue;
             if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
-            hits.Add(new RaycastHit { point = origin + (direction / length) * lambda, normal = normal.ToNumerics(), distance = lambda, collider = shape.Owner });
+            hits.Add(new RaycastHit { point = origin + (direction / length) * lambda, normal = normal.ToNumerics(), distance = lambda, collider = ColliderShapes.OwnerOf(shape) });
         }
         hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return hits.ToArray();
     }
 
     private bool AcceptsRayCandidate(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s
-        && s.RigidBody != rayIgnored
+        proxy is IColliderShape s
+        && ((RigidBodyShape)proxy).RigidBody != rayIgnored
         && (rayHitsTriggers || !s.Owner.isTrigger)
         && (rayMask & (1 << (s.Owner.gameObject.layer & 31))) != 0;
 
@@ -276,7 +296,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private void AttachStatic(Collider c)
     {
         var t = c.transform;
-        var shape = CompoundBuilder.MakeShape(c, t.lossyScale, Vector3.Zero, Quaternion.Identity, Vector3.Zero);
+        var raw = c.CreateShape(t.lossyScale, out var center, out var rotation);
+        var shape = ColliderShapes.Make(c, raw, center, rotation);
         var body = world.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
@@ -346,6 +367,6 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         public LayerFilter(PhysicsWorld physics) => this.physics = physics;
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not ColliderShape a || proxyB is not ColliderShape b || physics.ShouldInteract(a.Owner, b.Owner);
+            proxyA is not IColliderShape a || proxyB is not IColliderShape b || physics.ShouldInteract(a.Owner, b.Owner);
     }
 }

@@ -41,7 +41,7 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     /// <summary>The narrow-phase filter: a trigger overlap is noted and kept out of the contact solver.</summary>
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (shapeA is not IColliderShape a || shapeB is not IColliderShape b) return true;
         if (!a.Owner.isTrigger && !b.Owner.isTrigger) return true;
         observed.Add((a.Owner, b.Owner));
         return false;
@@ -53,23 +53,25 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
         var shapes = body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
-            if (shapes[i] is not ColliderShape own) continue;
+            var own = shapes[i];
+            var ownCollider = ColliderShapes.OwnerOf(own);
             var box = own.WorldBoundingBox;
             candidates.Clear();
             tree.Query(candidates, box);
             foreach (var proxy in candidates)
             {
-                if (proxy is not ColliderShape other || other.RigidBody == body) continue;
+                if (proxy is not RigidBodyShape other || other.RigidBody == body) continue;
+                var otherCollider = ColliderShapes.OwnerOf(other);
                 var otherBody = other.RigidBody;
                 if (otherBody.MotionType == MotionType.Dynamic && otherBody.IsActive) continue;
-                if (otherBody.MotionType == MotionType.Kinematic && other.Owner.id < own.Owner.id) continue;
-                if (!own.Owner.isTrigger && !other.Owner.isTrigger) continue;
-                if (!physics.ShouldInteract(own.Owner, other.Owner)) continue;
+                if (otherBody.MotionType == MotionType.Kinematic && otherCollider.id < ownCollider.id) continue;
+                if (!ownCollider.isTrigger && !otherCollider.isTrigger) continue;
+                if (!physics.ShouldInteract(ownCollider, otherCollider)) continue;
                 var pa = body.Position;
                 var pb = otherBody.Position;
                 var oa = body.Orientation;
                 var ob = otherBody.Orientation;
-                if (NarrowPhase.Overlap(own, other, oa, ob, pa, pb)) observed.Add((own.Owner, other.Owner));
+                if (NarrowPhase.Overlap(own, other, oa, ob, pa, pb)) observed.Add((ownCollider, otherCollider));
             }
         }
     }
