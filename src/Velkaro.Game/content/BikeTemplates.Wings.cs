@@ -33,7 +33,8 @@ public static partial class BikeTemplates
         {
             var wing = set.transform.Find(path)!;
             var spread = Signed(wing.localEulerAngles);
-            var folded = spread + new Vector3(0f, 0f, side * 80f);
+            // Folded, the wing lies swept back along the flank, small.
+            var folded = new Vector3(0f, side * 85f, side * -10f);
             unfold.Tween(path, AnimatedProperty.LocalRotation, folded, spread, WingUnfoldSeconds);
             unfold.Tween(path, AnimatedProperty.LocalScale, FoldedScale, Vector3.One, WingUnfoldSeconds);
             fold.Tween(path, AnimatedProperty.LocalRotation, spread, folded, WingUnfoldSeconds);

@@ -179,7 +179,8 @@ public static partial class BikeTemplates
     {
         float r = style.wheelRadius;
         var cams = new List<GameObject?>();
-        var helmet = Child(bike, "CamHelmet", new Vector3(0f, r + 1.45f, -0.15f));
+        // Just over the front of the helmet: the rider's own view over the bars.
+        var helmet = Child(bike, "CamHelmet", new Vector3(0f, r + 1.4f, 0.15f));
         AddCamera(helmet, 70f);
         cams.Add(helmet);
         if (style.cameras > 1)
@@ -210,7 +211,7 @@ public static partial class BikeTemplates
     {
         var camera = holder.AddComponent<Camera>();
         camera.fieldOfView = fieldOfView;
-        camera.nearClipPlane = 0.1f;
+        camera.nearClipPlane = 0.05f;
         camera.farClipPlane = GameplayWorld.ViewDistance;
         camera.enabled = false;
     }

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Numerics;
+using Velkaro.Game;
+using Velkaro.Game.Content;
+using Velkaro.Platform;
+
+namespace Velkaro.Bench.Ride;
+
+/// <summary>
+/// Headless frames of a ride through the city: the fastest bike at full throttle up the centre
+/// street, weaving, then wings out and climbing over the towers. Time and allocation per frame.
+/// </summary>
+public static class RideBench
+{
+    public static void Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
+        var dir = Directory.CreateTempSubdirectory("velkaro-ride-").FullName;
+        try
+        {
+            var build = Stopwatch.StartNew();
+            using var engine = new Engine(new EngineServices
+            {
+                Settings = SqliteSettingsStore.Open(dir, _ => { }),
+                Links = new RecordingLinkOpener(_ => { }),
+            });
+            engine.Settings.SetInt("PlayerNo", canvas_handler.BikeCount - 1);
+            VelkaroGame.Register(engine);
+            engine.Start(VelkaroGame.GameplaySceneIndex);
+            engine.Tick(1 / 60f);
+            Console.WriteLine($"scene built and first frame in {build.ElapsedMilliseconds} ms; {RenderWorld.Of(engine).Renderers.Length} renderers drawn");
+            var ch = canvas_handler.instance!;
+            ch.position_to_creat.transform.SetPositionAndRotation(new Vector3(0f, 0.3f, -340f), Quaternion.Identity);
+            ch.Play();
+            Ticks(engine, 180);
+            engine.Input.SetKey(KeyCode.W, true);
+            Ticks(engine, 120);
+
+            Measure(engine, "road", frames, i =>
+            {
+                // Weave: a short lean either way every two seconds.
+                engine.Input.SetKey(KeyCode.A, i % 120 < 8);
+                engine.Input.SetKey(KeyCode.D, i % 120 is >= 60 and < 68);
+            });
+            engine.Input.SetKey(KeyCode.A, false);
+            engine.Input.SetKey(KeyCode.D, false);
+            Position(ch, "after the road");
+            ch.CS!.Fly();
+            Measure(engine, "flight", frames, _ => { });
+            Position(ch, "after the flight");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static void Position(canvas_handler ch, string when)
+    {
+        var bike = ch.Player!.transform.position;
+        Console.WriteLine($"{when}: bike at ({bike.X:0}, {bike.Y:0}, {bike.Z:0}), {ch.CS!.currentControl} mode, {ch.CS.speed:0} units/s");
+    }
+
+    private static void Ticks(Engine engine, int count)
+    {
+        for (int i = 0; i < count; i++) engine.Tick(1 / 60f);
+    }
+
+    private static void Measure(Engine engine, string label, int frames, Action<int> steer)
+    {
+        var times = new double[frames];
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            steer(i);
+            long start = Stopwatch.GetTimestamp();
+            engine.Tick(1 / 60f);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        collections = GC.CollectionCount(0) - collections;
+        Array.Sort(times);
+        Console.WriteLine($"{label,-7} frames {frames}  median {times[frames / 2],7:0.0} µs  p95 {times[frames * 95 / 100],7:0.0} µs  max {times[^1],8:0.0} µs  allocated {allocated / (double)frames,7:0.0} B/frame  gen0 GCs {collections}");
+    }
+}
