@@ -256,9 +256,15 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The velocity of a world point fixed to the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
 
+    /// <summary>Stops the body and puts it to sleep where it is, until something wakes it.</summary>
     public void Sleep()
     {
         if (body is null) return;
+        if (!isKinematicValue)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
         body.SetActivationState(false);
         sleepRequested = true;
     }

@@ -24,6 +24,46 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Sleep_and_wake_up_are_obeyed_at_the_next_step()
+    {
+        using var engine = TestEngine.Create();
+        var ball = engine.Ball("Ball", new Vector3(0f, 5f, 0f));
+        engine.Run(0.2f);
+        Assert.False(ball.IsSleeping());
+
+        ball.Sleep();
+        Assert.True(ball.IsSleeping());
+        var asked = ball.transform.position;
+        engine.Run(0.1f);
+        var hanging = ball.transform.position;
+        Assert.True(Vector3.Distance(asked, hanging) < 0.01f, "it stops within a step");
+        engine.Run(0.5f);
+        Assert.True(ball.IsSleeping());
+        Assert.Equal(hanging, ball.transform.position);
+
+        ball.WakeUp();
+        engine.Run(0.5f);
+        Assert.False(ball.IsSleeping());
+        Assert.True(ball.transform.position.Y < hanging.Y - 0.5f, "it falls again");
+    }
+
+    [Fact]
+    public void A_kinematic_body_turned_with_move_rotation_lands_exactly_on_the_rotation()
+    {
+        using var engine = TestEngine.Create();
+        var door = engine.Crate("Door", Vector3.Zero);
+        door.isKinematic = true;
+        engine.Run(0.1f);
+
+        var target = Mathf.Euler(0f, 60f, 0f);
+        door.MoveRotation(target);
+        engine.Tick(0.02f);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(target, door.transform.rotation)) > 0.99999f);
+        Assert.Equal(Vector3.Zero, door.transform.position);
+    }
+
+    [Fact]
     public void Freeze_all_keeps_a_body_exactly_put_while_it_still_reports_contacts_and_release_lets_it_fall()
     {
         using var engine = TestEngine.Create();
