@@ -1,0 +1,114 @@
+using System.Numerics;
+using Velkaro.Game.Content;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Tests;
+
+public class CityTests
+{
+    private static GameRun Gameplay()
+    {
+        var game = new GameRun(VelkaroGame.GameplaySceneIndex);
+        game.Frames(2);
+        return game;
+    }
+
+    /// <summary>What stands under a point: the first solid thing a ray from high above meets.</summary>
+    private static RaycastHit Below(Vector3 point)
+    {
+        Assert.True(Physics.Raycast(new Vector3(point.X, 200f, point.Z), -Vector3.UnitY, out var hit, 400f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"nothing under {point}");
+        return hit;
+    }
+
+    [Fact]
+    public void The_city_is_solid_ground_over_more_than_a_square_kilometre()
+    {
+        using var game = Gameplay();
+        for (float x = -500f; x <= 500f; x += 250f)
+        for (float z = -600f; z <= 580f; z += 295f)
+        {
+            var hit = Below(new Vector3(x, 0f, z));
+            Assert.InRange(hit.point.Y, City.RiverBed - 0.1f, 120f);
+        }
+        Assert.True((2 * City.HalfWidth) * (City.NorthEdge - City.SouthEdge) >= 1_000_000f);
+    }
+
+    public static IEnumerable<object[]> NamedPoints =>
+        CityPoints.MissionPoints.Concat(CityPoints.RespawnPoints).Select(p => new object[] { p.name });
+
+    [Theory]
+    [MemberData(nameof(NamedPoints))]
+    public void Every_named_point_stands_in_the_open_on_the_ground_of_the_city(string name)
+    {
+        using var game = Gameplay();
+        var spot = game.Object(name).transform.position;
+        var hit = Below(spot);
+        Assert.InRange(hit.point.Y, -0.05f, City.KerbHeight + 0.05f);
+        Assert.InRange(spot.Y - hit.point.Y, -0.05f, 0.7f);
+        Assert.NotEqual("Respawn", hit.collider.tag);
+        // Room to stand: nothing solid within a couple of metres at chest height.
+        foreach (var direction in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            Assert.False(Physics.Raycast(spot + new Vector3(0f, 1.2f, 0f), direction, out var wall, 2f, queryTriggerInteraction: QueryTriggerInteraction.Ignore) && wall.collider.name == "Building",
+                $"{name} is against a building");
+    }
+
+    /// <summary>Notes the tags of the trigger volumes its object enters.</summary>
+    private sealed class TriggerLog : Behaviour
+    {
+        public readonly List<string> Entered = new();
+        protected override void OnTriggerEnter(Collider other) => Entered.Add(other.tag);
+    }
+
+    [Fact]
+    public void A_bike_that_falls_into_the_river_enters_a_water_volume_tagged_Respawn()
+    {
+        using var ride = new BikeRide(0, at: new Vector3(120f, 4f, (City.RiverNorth + City.RiverSouth) / 2f));
+        var log = ride.Bike.AddComponent<TriggerLog>();
+        ride.Game.Run(2f);
+        Assert.Contains("Respawn", log.Entered);
+        Assert.True(ride.Bike.transform.position.Y < City.WaterLevel);
+    }
+
+    [Fact]
+    public void The_bridges_carry_the_bike_over_the_river()
+    {
+        using var ride = new BikeRide(0, at: new Vector3(City.BridgeX[0], 0.4f, City.RiverNorth + 10f), yaw: 180f);
+        var log = ride.Bike.AddComponent<TriggerLog>();
+        ride.Hold(KeyCode.W);
+        ride.Game.Run(8f);
+        Assert.True(ride.Bike.transform.position.Z < City.RiverSouth - 5f, $"at {ride.Bike.transform.position}");
+        Assert.DoesNotContain("Respawn", log.Entered);
+        Assert.True(ride.Bike.transform.position.Y > -0.5f);
+    }
+
+    [Fact]
+    public void The_city_is_static_scenery_and_its_props_share_one_mesh_and_material_per_kind()
+    {
+        using var game = Gameplay();
+        var city = game.Object("City");
+        var props = game.Object("StreetProps").GetComponentsInChildren<MeshRenderer>();
+        var scenery = city.GetComponentsInChildren<MeshRenderer>().Except(props).ToArray();
+        Assert.All(scenery, r => Assert.True(r.isStatic, $"{r.gameObject.name} is static"));
+        Assert.InRange(scenery.Length, 20, 400);
+        Assert.True(props.Length > 300, $"{props.Length} props");
+        Assert.InRange(props.Select(p => p.mesh).Distinct().Count(), 2, 6);
+        Assert.Single(props.Select(p => p.material).Distinct());
+        Assert.All(props, p => Assert.Equal(City.PropsLayer, p.gameObject.layer));
+        var eye = game.Controller.MainCamera.GetComponentInChildren<Camera>()!;
+        Assert.Equal(City.PropsDrawDistance, eye.layerCullDistances[City.PropsLayer]);
+    }
+
+    [Fact]
+    public void Far_street_props_are_not_drawn_and_near_ones_are()
+    {
+        using var ride = new BikeRide(0);
+        ride.Game.Frames(2);
+        var eye = ride.Game.Controller.MainCamera.GetComponentInChildren<Camera>()!;
+        var props = ride.Game.Object("StreetProps").GetComponentsInChildren<MeshRenderer>();
+        // Draw distances are depths along the view.
+        var far = props.Where(p => Vector3.Dot(p.bounds.center - eye.transform.position, eye.transform.forward) > City.PropsDrawDistance + 5f).ToArray();
+        Assert.NotEmpty(far);
+        Assert.All(far, p => Assert.False(p.isVisible));
+        Assert.Contains(props, p => p.isVisible);
+    }
+}
