@@ -35,6 +35,13 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     private bool dirty;
     private long steps;
 
+    // The library's warnings and errors go to the engine's log; its notes on growing buffers do not.
+    static PhysicsWorld() => Logger.Listener = static (level, message) =>
+    {
+        if (level == Logger.LogLevel.Information) return;
+        Engine.CurrentOrNull?.Log.Write(level == Logger.LogLevel.Error ? LogLevel.Error : LogLevel.Warning, $"Physics: {message}");
+    };
+
     private PhysicsWorld(Engine engine)
     {
         world = new World

@@ -78,11 +78,13 @@ public class FlightTests
         Assert.True(lowestNose > 0.4f, $"nose down: {lowestNose}");
     }
 
+    /// <summary>Fields, as the game's bike component carries them, shown to the kit through the interface.</summary>
     private sealed class Host : Behaviour, IVehicleKitHost
     {
-        public bool Boosting;
-        public bool UseExtrnalBoost => Boosting;
-        public ParticleSystem? SmokeParticle => null;
+        public bool UseExtrnalBoost;
+        public ParticleSystem? SmokeParticle = null;
+        bool IVehicleKitHost.UseExtrnalBoost => UseExtrnalBoost;
+        ParticleSystem? IVehicleKitHost.SmokeParticle => SmokeParticle;
     }
 
     [Fact]
@@ -99,7 +101,7 @@ public class FlightTests
         engine.Run(0.1f);
         Assert.Equal(0.01f, bike.Plane.DragIncreaseFactor);
 
-        host.Boosting = true;
+        host.UseExtrnalBoost = true;
         engine.Run(0.1f);
         Assert.Equal(0.0001f, bike.Plane.DragIncreaseFactor);
 
