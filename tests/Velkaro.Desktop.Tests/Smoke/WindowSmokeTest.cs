@@ -12,9 +12,6 @@ public class WindowSmokeTest
     [Fact]
     public void The_game_plays_from_the_start_scene_to_quit_in_a_window_and_its_screenshots_are_not_blank()
     {
-        string xvfbRun = FindOnPath("xvfb-run")
-            ?? throw new Xunit.Sdk.XunitException("xvfb-run is not installed; the window smoke test runs the game under it. "
-                + "Install it with `sudo apt-get install xvfb xauth` (.ci/run does this).");
         using var folder = new TempFolder();
         string[] shots = [folder["shots/menu.png"], folder["shots/pause.png"], folder["shots/ride.png"]];
         string script = folder.Write("smoke.script", $"""
@@ -40,8 +37,7 @@ public class WindowSmokeTest
             log this line is never reached
             """);
 
-        var run = VelkaroProcess.Run(["--data-dir", folder["data"], "--script", script], folder.Path,
-            wrapper: [xvfbRun, "-a", "-s", "-screen 0 1280x720x24"]);
+        var run = VirtualScreen.Run(["--data-dir", folder["data"], "--script", script], folder.Path);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}\n{run.Output}");
         Assert.Contains("the game quit before line 20; the rest is skipped", run.Output);
@@ -68,9 +64,4 @@ public class WindowSmokeTest
         double mean = sum / pixels;
         return Math.Sqrt(Math.Max(0, sumSquares / pixels - mean * mean));
     }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, program))
-            .FirstOrDefault(File.Exists);
 }
