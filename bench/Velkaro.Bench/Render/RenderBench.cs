@@ -20,7 +20,8 @@ internal static class RenderBench
     private const int Width = 1280, Height = 720, WarmUp = 120;
     private const float Fov = 60f, Near = 0.3f, Far = 1000f, Step = 1f / 60f;
 
-    private readonly record struct Result(string Name, double MeanMs, double P95Ms, int DrawCalls, long BytesPerFrame);
+    /// <summary>CpuMs: processor time of all the process's threads (the software rasteriser's too) a frame; steadier than the clock on a busy machine.</summary>
+    private readonly record struct Result(string Name, double MeanMs, double P95Ms, double CpuMs, int DrawCalls, long BytesPerFrame);
 
     public static int Run(string[] args)
     {
@@ -52,10 +53,12 @@ internal static class RenderBench
         }
         Raylib.CloseWindow();
 
-        Console.WriteLine($"{"loop",-28} {"mean ms",8} {"p95 ms",8} {"fps",7} {"draws",6} {"B/frame",8}");
+        Console.WriteLine($"{"loop",-28} {"mean ms",8} {"p95 ms",8} {"fps",7} {"cpu ms",7} {"draws",6} {"B/frame",8}");
         foreach (var r in results)
-            Console.WriteLine($"{r.Name,-28} {r.MeanMs,8:F2} {r.P95Ms,8:F2} {1000 / r.MeanMs,7:F0} {r.DrawCalls,6} {r.BytesPerFrame,8}");
-        Console.WriteLine($"ratio ours / bare merged: {results[0].MeanMs / results[1].MeanMs:F2} (target <= 1.25); ours / bare naive: {results[0].MeanMs / results[2].MeanMs:F2}");
+            Console.WriteLine($"{r.Name,-28} {r.MeanMs,8:F2} {r.P95Ms,8:F2} {1000 / r.MeanMs,7:F0} {r.CpuMs,7:F2} {r.DrawCalls,6} {r.BytesPerFrame,8}");
+        Console.WriteLine($"ratio ours / bare merged: frame time {results[0].MeanMs / results[1].MeanMs:F2} (target <= 1.25), cpu {results[0].CpuMs / results[1].CpuMs:F2}; "
+            + $"ours / bare naive: frame time {results[0].MeanMs / results[2].MeanMs:F2}, cpu {results[0].CpuMs / results[2].CpuMs:F2}");
+        Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]} (figures are only comparable on a quiet machine)");
         return 0;
     }
 
@@ -72,6 +75,7 @@ internal static class RenderBench
         measuring?.Invoke();
         var times = new double[frames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var watch = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
@@ -80,8 +84,9 @@ internal static class RenderBench
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames;
         Array.Sort(times);
-        return new Result(name, times.Average(), times[(int)(frames * 0.95)], drawCalls(), bytes / frames);
+        return new Result(name, times.Average(), times[(int)(frames * 0.95)], cpuMs, drawCalls(), bytes / frames);
     }
 
     // ---- ours: the city as scene objects, drawn by engine frames ----
@@ -233,7 +238,7 @@ internal static class RenderBench
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, Fov, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ScenePass.Projection(Fov, Width / (float)Height, Near, Far)));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ScenePass.View(worldToCamera)));
-            shader.SetScene(SceneUniforms.From(look, (sunDirection, Color.white, 1f), position));
+            shader.SetScene(SceneUniforms.From(look, (sunDirection, Color.white, 1f)));
             foreach (var (gpu, color, model) in staticMeshes)
             {
                 shader.Single.SetSurface(color, white, false, noUv, false);

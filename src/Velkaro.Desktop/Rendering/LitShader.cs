@@ -7,7 +7,7 @@ namespace Velkaro.Desktop.Rendering;
 /// <summary>
 /// The scene's surface shader, in two forms: one object per call (model matrix uniform) and many
 /// per call (an instanceTransform attribute). Directional sun, ambient light, linear fog by
-/// distance, material colour × vertex colour × texture with offset and scale; unlit surfaces skip
+/// depth, material colour × vertex colour × texture with offset and scale; unlit surfaces skip
 /// the light. Lighting works in our world's coordinates; only the view mirrors.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -18,9 +18,8 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
         uniform vec4 uvTransform; uniform float imageRows;
         uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform float unlit;
-        out vec3 fragPosition; out vec3 fragLight; out vec4 fragColor; out vec2 fragTexCoord;
+        out vec3 fragLight; out vec4 fragColor; out vec2 fragTexCoord;
         void main() {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 normal = normalize(mat3(matNormal) * vertexNormal);
             fragLight = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -sunDirection), 0.0);
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
@@ -37,29 +36,30 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matView; uniform mat4 matProjection;
         uniform vec4 uvTransform; uniform float imageRows;
         uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform float unlit;
-        out vec3 fragPosition; out vec3 fragLight; out vec4 fragColor; out vec2 fragTexCoord;
+        out vec3 fragLight; out vec4 fragColor; out vec2 fragTexCoord;
         void main() {
-            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             vec3 normal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             fragLight = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -sunDirection), 0.0);
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
             fragColor = vertexColor;
-            gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
+            gl_Position = matProjection * matView * world;
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition; in vec3 fragLight; in vec4 fragColor; in vec2 fragTexCoord;
+        in vec3 fragLight; in vec4 fragColor; in vec2 fragTexCoord;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
-        uniform vec3 viewPosition; uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn;
+        uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn;
         out vec4 finalColor;
         void main() {
             vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 shade = surface.rgb * fragLight;
             if (fogOn > 0.5) {
-                float distance = length(fragPosition - viewPosition);
+                // Fog by depth along the view, read from the fragment's clip w: no position to carry.
+                float distance = 1.0 / gl_FragCoord.w;
                 float amount = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 shade = mix(shade, fogColor, amount);
             }
@@ -84,7 +84,7 @@ internal sealed class LitShader : IDisposable
 
     public bool Ready => Single.Shader.Id != 0 && Instanced.Shader.Id != 0 && Single.Shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>The light, fog and eye of one camera's pass.</summary>
+    /// <summary>The light and fog of one camera's pass.</summary>
     public void SetScene(in SceneUniforms scene)
     {
         Single.SetScene(scene);
@@ -100,7 +100,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>One compiled program with its material and uniform slots; surface values are only sent when they change.</summary>
     internal sealed class Program : IDisposable
     {
-        private readonly int sunDirection, sunColor, ambient, viewPosition, fogColor, fogRange, fogOn, unlit, uvTransform, imageRows;
+        private readonly int sunDirection, sunColor, ambient, fogColor, fogRange, fogOn, unlit, uvTransform, imageRows;
         private float lastUnlit = -1f, lastImageRows = -1f;
         private Vector4 lastUv = new(float.NaN);
 
@@ -112,7 +112,6 @@ internal sealed class LitShader : IDisposable
             sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
             sunColor = Raylib.GetShaderLocation(shader, "sunColor");
             ambient = Raylib.GetShaderLocation(shader, "ambient");
-            viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
             fogColor = Raylib.GetShaderLocation(shader, "fogColor");
             fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             fogOn = Raylib.GetShaderLocation(shader, "fogOn");
@@ -130,7 +129,6 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, sunDirection, s.SunDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, sunColor, s.SunColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, ambient, s.Ambient, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, viewPosition, s.ViewPosition, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, fogColor, s.FogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, fogRange, s.FogRange, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(Shader, fogOn, s.FogOn ? 1f : 0f, ShaderUniformDataType.Float);
@@ -175,17 +173,15 @@ internal struct SceneUniforms
     public Vector3 SunDirection;
     public Vector3 SunColor;
     public Vector3 Ambient;
-    public Vector3 ViewPosition;
     public Vector3 FogColor;
     public Vector2 FogRange;
     public bool FogOn;
 
-    public static SceneUniforms From(SceneLook look, (Vector3 direction, Platform.Color color, float intensity)? sun, Vector3 eye) => new()
+    public static SceneUniforms From(SceneLook look, (Vector3 direction, Platform.Color color, float intensity)? sun) => new()
     {
         SunDirection = sun is { } s ? Vector3.Normalize(s.direction) : -Vector3.UnitY,
         SunColor = sun is { } l ? new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity : Vector3.Zero,
         Ambient = new Vector3(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b),
-        ViewPosition = eye,
         FogColor = new Vector3(look.fogColor.r, look.fogColor.g, look.fogColor.b),
         FogRange = new Vector2(look.fogStart, look.fogEnd),
         FogOn = look.fog,

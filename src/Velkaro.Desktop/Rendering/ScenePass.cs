@@ -114,7 +114,7 @@ internal sealed class ScenePass
         cullingMask = camera.cullingMask;
 
         var sun = world.Sun;
-        shader.SetScene(SceneUniforms.From(world.Look, sun is null ? null : (sun.transform.forward, sun.color, sun.intensity), eye));
+        shader.SetScene(SceneUniforms.From(world.Look, sun is null ? null : (sun.transform.forward, sun.color, sun.intensity)));
     }
 
     private bool Sees(int layer, in Bounds box)
