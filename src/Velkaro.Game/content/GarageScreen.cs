@@ -51,6 +51,7 @@ public static class GarageScreen
         ch.SelectPlayerBtn = UiKit.Button(garage, "SelectPlayerBtn", "SELECT", ch, nameof(canvas_handler.SelectPlayer), null, UiKit.Bottom, new Vector2(240, 80), new Vector2(-140, -24), Theme.Secondary).gameObject;
         ch.PlayBtnGarage = UiKit.Button(garage, "PlayBtnGarage", "PLAY", ch, nameof(canvas_handler.Play), null, UiKit.Bottom, new Vector2(240, 80), new Vector2(140, -24), Theme.Accent).gameObject;
 
+        UiKit.Box(garage, "WingsBand", new Color(0.04f, 0.06f, 0.1f, 0.85f), UiKit.Top, new Vector2(560, 112), new Vector2(0, 104), 20).raycastTarget = false;
         ch.WingNoText = UiKit.Label(garage, "WingNoText", "", 26, UiKit.Top, new Vector2(300, 36), new Vector2(0, 110), color: Theme.TextDim);
         ch.WingNameText = UiKit.Label(garage, "WingNameText", "", 30, UiKit.Top, new Vector2(400, 40), new Vector2(0, 146), style: FontStyle.Bold);
         UiKit.Label(garage, "WingsCaption", "WINGS", 22, UiKit.Top, new Vector2(200, 26), new Vector2(0, 190), color: Theme.TextDim, style: FontStyle.Bold);
