@@ -30,6 +30,7 @@ public static class GameplayScene
         GarageScreen.BuildInterface(canvas, ch);
         GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, n));
         MenuScreens.BuildPause(canvas, ch);
+        ControlsScreen.Build(ch);
         MenuScreens.BuildQuit(canvas, ch);
         MenuScreens.BuildOverlays(canvas, ch);
 
@@ -51,5 +52,11 @@ public static class GameplayScene
         ch.CamSwitch = switcher;
         UiKit.Button(ch.GamePlay, "CameraButton", "CAM", switcher, nameof(CameraSwitch.NextCamera), null, UiKit.TopLeft,
             new Vector2(110, 64), new Vector2(270, 30), new Color(0.1f, 0.13f, 0.2f, 0.72f), 26);
+
+        Coins.Build(kit);
+        StreetProps.Build(kit);
+        var keys = canvas.AddComponent<RideKeys>();
+        keys.CH = ch;
+        keys.CamSwitch = switcher;
     }
 }

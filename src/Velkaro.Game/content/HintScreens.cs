@@ -21,10 +21,57 @@ public static class HintScreens
         ch.crossBtn = UiKit.Button(canvas, "crossBtn", "✕", ch, nameof(canvas_handler.CloseTapGarage), null,
             UiKit.TopLeft, new Vector2(64, 64), RideButtons.GarageSpot + new Vector2(-190, -32), Theme.Danger, 30).gameObject;
         ch.crossBtn.SetActive(false);
+
+        // The first ride: a welcome band, then the pointer at the fly button.
+        ch.greenBg = UiKit.Screen(canvas, "greenBg");
+        var band = UiKit.Box(ch.greenBg, "Band", new Color(0.12f, 0.55f, 0.32f, 0.92f), UiKit.Top, new Vector2(760, 70), new Vector2(0, 190), 22);
+        band.raycastTarget = false;
+        UiKit.Label(band.gameObject, "Welcome", "Your first ride! These buttons make the bike fly.", 28, UiKit.Center, new Vector2(740, 66), style: FontStyle.Bold);
+        ch.tapToFly = Overlay(canvas, "tapToFly", RideButtons.FlySpot, "Tap FLY to spread the wings");
+        ch.tapToBoost = Overlay(canvas, "tapToBoost", RideButtons.BoostSpot, "Hold BOOST for nitrous power");
+        ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", RideButtons.GarageSpot, "Change your bike in the garage");
+        ch.tapToReset = Overlay(canvas, "tapToReset", RideButtons.ResetSpot, "Tap RESET to stand the bike up");
+
+        ch._tutorial = Walkthrough(canvas);
     }
 
-    /// <summary>A ring around a spot of the screen with a caption beside it.</summary>
-    internal static GameObject Pointer(GameObject parent, string name, Vector2 spot, string caption, bool below)
+    private static GameObject Overlay(GameObject canvas, string name, Vector2 spot, string caption)
+    {
+        var overlay = UiKit.Screen(canvas, name);
+        Pointer(overlay, "Pointer", spot, caption, below: spot.Y < 360);
+        return overlay;
+    }
+
+    /// <summary>The walkthrough of every control: a pointer per control and a text panel, all hidden.</summary>
+    private static Tutorial Walkthrough(GameObject canvas)
+    {
+        var overlay = UiKit.Screen(canvas, "Tutorial");
+        var tutorial = overlay.AddComponent<Tutorial>();
+        GameObject Ring(string name, Vector2 spot)
+        {
+            var hint = Pointer(overlay, name, spot, null, below: false);
+            hint.SetActive(false);
+            return hint;
+        }
+        tutorial.Gas = Ring("Gas", RideButtons.ThrottleSpot);
+        tutorial.Brake = Ring("Brake", RideButtons.PedalBrakeSpot);
+        tutorial.Steer = Ring("Steer", RideButtons.SteerSpot);
+        tutorial.Fly = Ring("Fly", RideButtons.FlySpot);
+        tutorial.Cam = Ring("Cam", RideButtons.CameraSpot);
+        tutorial.Garag = Ring("Garag", RideButtons.GarageSpot);
+        tutorial.Reset = Ring("Reset", RideButtons.ResetSpot);
+        var panel = UiKit.Box(overlay, "TextObj", Theme.Panel, UiKit.Top, new Vector2(720, 76), new Vector2(0, 250), 20);
+        panel.outlineColor = Theme.PanelEdge;
+        panel.outlineWidth = 3f;
+        panel.raycastTarget = false;
+        tutorial.text = UiKit.AnimatedLabel(panel.gameObject, "TutorialText", "", 30, UiKit.Center, new Vector2(700, 70));
+        panel.gameObject.SetActive(false);
+        tutorial.TextObj = panel.gameObject;
+        return tutorial;
+    }
+
+    /// <summary>A ring around a spot of the screen, with a caption beside it when there is one.</summary>
+    internal static GameObject Pointer(GameObject parent, string name, Vector2 spot, string? caption, bool below)
     {
         var hint = UiKit.Child(parent, name);
         UiKit.Rect(hint).Stretch();
@@ -32,6 +79,7 @@ public static class HintScreens
         ring.outlineColor = Theme.Gold;
         ring.outlineWidth = 6f;
         ring.raycastTarget = false;
+        if (caption is null) return hint;
         float x = Math.Clamp(spot.X - 230, 20, 1280 - 480);
         float y = below ? spot.Y + 90 : spot.Y - 150;
         var card = UiKit.Box(hint, "Card", Theme.Panel, UiKit.TopLeft, new Vector2(460, 64), new Vector2(x, y), 16);

@@ -3,7 +3,7 @@ using Velkaro.Platform;
 namespace Velkaro.Game.Content;
 
 /// <summary>
-/// Interface elements of the fuel gauge, missions, hints and flight controls. Their screens are
+/// Interface elements of the fuel gauge and missions. Their screens are
 /// built by their own features; until then they are hidden, empty elements, so the controller's
 /// tests of them (shown or not) have an answer.
 /// </summary>
@@ -57,20 +57,5 @@ public static class PendingScreens
         ch.navigationObj = Hidden(hud, "navigationObj");
         ch.pointArrowForDirection = Hidden(canvas, "pointArrowForDirection");
         ch.pointToArrow = Hidden(canvas, "pointToArrow");
-
-        ch.BoosterBtn = Hidden(hud, "BoosterBtn");
-        ch.BoostImg = HiddenImage(ch.BoosterBtn, "BoostImg");
-        ch.SelectedFly = Hidden(hud, "SelectedFly");
-        ch.coinsget = Hidden(hud, "coinsget");
-        ch.resetBikeBtn = Hidden(hud, "resetBikeBtn");
-        ch.flybikeBtn = Hidden(hud, "flybikeBtn");
-
-        ch.greenBg = Hidden(canvas, "greenBg");
-        ch.tapToFly = Hidden(canvas, "tapToFly");
-        ch.tapToBoost = Hidden(canvas, "tapToBoost");
-        ch.tapTochangeBike = Hidden(canvas, "tapTochangeBike");
-        ch.tapToReset = Hidden(canvas, "tapToReset");
-        var tutorial = Hidden(canvas, "Tutorial");
-        ch._tutorial = tutorial.AddComponent<Tutorial>();
     }
 }

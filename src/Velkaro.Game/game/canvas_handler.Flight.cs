@@ -13,17 +13,16 @@ public sealed partial class canvas_handler
     {
         if (!CS.IsAlive()) return;
         CS!.Fly();
-        if (SelectedFly.activeSelf)
-        {
-            SelectedFly.SetActive(false);
-            return;
-        }
-        SelectedFly.SetActive(true);
-        if (Settings.GetInt("boosts") == 0)
-        {
-            StartCoroutine(ShowTutorialBoost());
-            Settings.SetInt("boosts", 1);
-        }
+        SelectFlight(!SelectedFly.activeSelf);
+    }
+
+    /// <summary>Shows whether flight is selected; the first flight of an install brings the boost hint.</summary>
+    public void SelectFlight(bool flying)
+    {
+        SelectedFly.SetActive(flying);
+        if (!flying || Settings.GetInt("boosts") != 0) return;
+        StartCoroutine(ShowTutorialBoost());
+        Settings.SetInt("boosts", 1);
     }
 
     public void Booster(bool GetBoosted)
@@ -42,6 +41,12 @@ public sealed partial class canvas_handler
             if (CS!.BrakeParticle.IsAlive()) CS.BrakeParticle!.SetActive(true);
         }
         else if (CS!._carController.IsAlive()) CS._carController!.ResetBrake = true;
+    }
+
+    /// <summary>The brake let go: its effect ends with it rather than trailing on for the rest of the flight.</summary>
+    public void BrakeReleased()
+    {
+        if (CS.IsAlive() && CS!.BrakeParticle.IsAlive()) CS.BrakeParticle!.SetActive(false);
     }
 
     private IEnumerator ShowTutorialBoost()
@@ -69,6 +74,8 @@ public sealed partial class canvas_handler
         if (!CS.IsAlive()) return;
         // A boost held while the ride interface is away or the game is paused counts as released.
         if (GetBoost && (Time.timeScale == 0f || !GamePlay.activeInHierarchy)) Booster(false);
+        // The bar runs on game time: while the game is paused neither it nor the engine moves.
+        if (Time.timeScale == 0f) return;
         if (GetBoost)
         {
             if (BoostImg.fillAmount > 0.001f)

@@ -59,6 +59,7 @@ public sealed partial class canvas_handler
         OnClickGarage();
         if (!VehicleSelectionPanel.activeSelf || !CS.IsAlive()) return;
         bool flying = CS!.IsFly;
+        EngineSound(flying, on: false);
         Settings.SetInt("aero", flying ? 1 : 0);
         Settings.SetInt("bike", flying ? 0 : 1);
     }
@@ -181,11 +182,13 @@ public sealed partial class canvas_handler
         StartCar();
         if (Settings.GetInt("aero") == 1)
         {
+            EngineSound(flying: true, on: true);
             Settings.SetInt("aero", 0);
             Settings.SetInt("bike", 0);
         }
         if (Settings.GetInt("bike") == 1)
         {
+            EngineSound(flying: false, on: true);
             Settings.SetInt("aero", 0);
             Settings.SetInt("bike", 0);
         }
@@ -238,6 +241,20 @@ public sealed partial class canvas_handler
         TutorialBg.SetActive(false);
         tapIcons.SetActive(false);
         Settings.SetInt("tap", 1);
+    }
+
+    /// <summary>Silences and stops the engine sound of one mode of the ridden bike, or starts it again.</summary>
+    private void EngineSound(bool flying, bool on)
+    {
+        if (!CS.IsAlive()) return;
+        Behaviour? audio = flying ? CS!._apAudio : CS!._carAudio;
+        if (!audio.IsAlive()) return;
+        if (!on)
+        {
+            if (flying) CS._apAudio!.mute = true;
+            else CS._carAudio!.mute = true;
+        }
+        audio!.enabled = on;
     }
 
     /// <summary>The interstitial on the way into the garage; the ad manager shows it once one is wired in.</summary>

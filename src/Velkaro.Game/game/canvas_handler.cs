@@ -119,6 +119,7 @@ public sealed partial class canvas_handler : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
+        BoostBar();
     }
 
     private void BackKey()
@@ -223,6 +224,8 @@ public sealed partial class canvas_handler : Behaviour
         yield return new WaitForSeconds(2f);
         LoadingPanel.SetActive(false);
         GamePlay.SetActive(true);
+        if (UnfreezeManager.Instance.IsAlive()) UnfreezeManager.Instance!.ShowAllPhysicalObjects();
+        StartTutorial();
         MainMenuRegion = false;
     }
 
