@@ -48,23 +48,14 @@ public sealed class RideKeys : Behaviour
         AirBrake(brakeHeld);
         if (!riding) return;
 
-        if (input.GetGamepadButtonDown(GamepadButton.North)) ch.Fly();
+        // A bike that answers F itself (its own switch key) is left to do so.
+        bool flyKey = Input.GetKeyDown(KeyCode.F) && !(ch.CS.IsAlive() && ch.CS!.switchControlsKey == KeyCode.F);
+        if (flyKey || input.GetGamepadButtonDown(GamepadButton.North)) ch.Fly();
         if (boostDown) ch.Booster(true);
         else if (boostUp && ch.GetBoost) ch.Booster(false);
         if (Input.GetKeyDown(KeyCode.Space) || input.GetGamepadButtonDown(GamepadButton.West)) ch.BrakeParticleEffect();
         if ((Input.GetKeyDown(KeyCode.C) || input.GetGamepadButtonDown(GamepadButton.LeftBumper)) && CamSwitch.IsAlive()) CamSwitch!.NextCamera();
         if (Input.GetKeyDown(KeyCode.R) || input.GetGamepadButtonDown(GamepadButton.East)) ch.ResetCar();
-    }
-
-    /// <summary>
-    /// The fly key is the bike's own switch key, which asks for flight or withdraws it without the
-    /// wing animation; the fly button's highlight and the first-flight hint follow it here.
-    /// </summary>
-    protected override void LateUpdate()
-    {
-        if (!CH.IsAlive() || !Input.GetKeyDown(KeyCode.F)) return;
-        var ch = CH!;
-        if (ch.CS.IsAlive() && ch.GamePlay.activeInHierarchy && ch.SelectedFly.activeSelf != ch.CS!.IsFly) ch.SelectFlight(ch.CS.IsFly);
     }
 
     /// <summary>The brake key holds the air brakes of the flight controls, as the brake button does.</summary>

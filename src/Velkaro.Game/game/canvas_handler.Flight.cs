@@ -13,14 +13,13 @@ public sealed partial class canvas_handler
     {
         if (!CS.IsAlive()) return;
         CS!.Fly();
-        SelectFlight(!SelectedFly.activeSelf);
-    }
-
-    /// <summary>Shows whether flight is selected; the first flight of an install brings the boost hint.</summary>
-    public void SelectFlight(bool flying)
-    {
-        SelectedFly.SetActive(flying);
-        if (!flying || Settings.GetInt("boosts") != 0) return;
+        if (SelectedFly.activeSelf)
+        {
+            SelectedFly.SetActive(false);
+            return;
+        }
+        SelectedFly.SetActive(true);
+        if (Settings.GetInt("boosts") != 0) return;
         StartCoroutine(ShowTutorialBoost());
         Settings.SetInt("boosts", 1);
     }

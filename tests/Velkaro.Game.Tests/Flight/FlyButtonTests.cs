@@ -42,17 +42,17 @@ public class FlyButtonTests
     }
 
     [Fact]
-    public void The_fly_key_asks_for_flight_and_the_highlight_follows_it()
+    public void The_fly_key_works_the_fly_button()
     {
         using var rig = new FlightRig(new() { ["boosts"] = 0 }, fly: false);
         rig.Game.Key(KeyCode.F);
         Assert.True(rig.S.IsFly);
         Assert.True(rig.Game.Shown("SelectedFly"));
         Assert.Equal(1, rig.Game.Setting("boosts"));
-        // On the road the key keeps asking for flight; the highlight stays with the request.
+        Assert.True(rig.S.anim!.IsPlaying("WingsOn"));
         rig.Game.Key(KeyCode.F);
-        Assert.True(rig.S.IsFly);
-        Assert.True(rig.Game.Shown("SelectedFly"));
+        Assert.False(rig.S.IsFly);
+        Assert.False(rig.Game.Shown("SelectedFly"));
     }
 
     [Fact]
