@@ -26,9 +26,12 @@ public static class PhysicsBench
             });
             engine.RegisterScene(new SceneDefinition(0, "Bench", () => { }));
             engine.Start(0);
+            long building = Stopwatch.GetTimestamp();
             var crates = engine.Build(() => BuildWorld());
             var bike = engine.Build(() => BuildBike(new Vector3(0f, 0.3f, -60f)));
             var physics = PhysicsWorld.Of(engine);
+            Physics.Raycast(Vector3.UnitY, -Vector3.UnitY, 1f);
+            Console.WriteLine($"build    2000 static blocks, 200 crates, a bike: {Stopwatch.GetElapsedTime(building).TotalMilliseconds:0.0} ms to their first ray");
             engine.Input.SetHeldAxis("Vertical", typeof(PhysicsBench), 1f);
             engine.Input.SetHeldAxis("Horizontal", typeof(PhysicsBench), 0.3f);
 

@@ -18,6 +18,9 @@ public abstract class Collider : Behaviour
     internal int id;
     internal bool registered;
 
+    /// <summary>Waiting in the world's list of colliders to place afresh.</summary>
+    internal bool queued;
+
     /// <summary>The body this collider is a part of, or null while static.</summary>
     internal Rigidbody? owner;
 

@@ -152,13 +152,21 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (!c.registered) return;
         c.registered = false;
         Detach(c);
-        pending.Remove(c);
+        if (c.queued)
+        {
+            c.queued = false;
+            pending.Remove(c);
+        }
     }
 
     /// <summary>The collider is placed afresh (new shape, new owner) before the next step or query.</summary>
     internal void Rebuild(Collider c)
     {
-        if (!pending.Contains(c)) pending.Add(c);
+        if (!c.queued)
+        {
+            c.queued = true;
+            pending.Add(c);
+        }
         dirty = true;
     }
 
@@ -218,6 +226,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         if (!dirty) return;
         foreach (var c in pending)
         {
+            c.queued = false;
             if (!c.registered) continue;
             Detach(c);
             var owner = FindOwner(c);
