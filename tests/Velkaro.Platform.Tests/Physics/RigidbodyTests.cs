@@ -23,6 +23,31 @@ public class RigidbodyTests
         Assert.True(crate.velocity.Length() < 0.01f);
     }
 
+    [Theory]
+    [InlineData(1, 1f, 1f)]     // standing capsule: half its height
+    [InlineData(2, 1f, 0.25f)]  // lying along Z: its radius
+    [InlineData(0, 2f, 0.5f)]   // lying along X on an object scaled ×2: twice its radius
+    public void A_capsule_comes_to_rest_on_the_side_its_direction_and_scale_give(int direction, float scale, float restHeight)
+    {
+        using var engine = TestEngine.Create();
+        engine.Ground();
+        var rb = engine.Build(() =>
+        {
+            var go = new GameObject("Capsule");
+            go.transform.position = new Vector3(0f, 3f, 0f);
+            go.transform.localScale = new Vector3(scale);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.radius = 0.25f;
+            capsule.height = 2f / scale;
+            capsule.direction = direction;
+            return go.AddComponent<Rigidbody>();
+        });
+
+        engine.Run(4f);
+
+        Assert.InRange(rb.transform.position.Y, restHeight - 0.03f, restHeight + 0.02f);
+    }
+
     [Fact]
     public void Sleep_and_wake_up_are_obeyed_at_the_next_step()
     {
