@@ -39,8 +39,10 @@ internal static class RenderBench
         var city = new CityLayout(buildings, movers);
         Console.WriteLine($"city: {city.Statics.Count} static pieces, {movers} movers, {frames} frames at {Width}x{Height}{(msaa ? " with 4x MSAA" : "")}, {Environment.ProcessorCount} cores");
         var results = new List<Result>();
+        var made = Stopwatch.StartNew();
         using (var renderer = new RaylibRenderer(Console.WriteLine))
         {
+            Console.WriteLine($"renderer made (shaders, fonts) in {made.Elapsed.TotalMilliseconds:F0} ms");
             results.Add(Ours(city, renderer, frames));
             results.Add(Bare(city, frames, merged: true));
             results.Add(Bare(city, frames / 2, merged: false));
@@ -154,6 +156,9 @@ internal static class RenderBench
             BuildScene(city);
             return 0;
         });
+        var first = Stopwatch.StartNew();
+        engine.Tick(Step);
+        Console.WriteLine($"ours: first frame {first.Elapsed.TotalMilliseconds:F0} ms (merging {city.Statics.Count} static pieces into cells, uploading)");
         var result = Measure("ours (engine frame)", frames, _ => engine.Tick(Step), () => renderer.DrawCallsLastFrame, timed.Reset);
         Console.WriteLine($"ours: renderer part {timed.MeanMs:F2} ms and {timed.Bytes / Math.Max(1, timed.Frames)} B a frame");
         Console.WriteLine($"ours: {renderer.Stats.MeshDrawCalls} mesh draws, {renderer.Stats.UiDrawCalls} ui, {renderer.Stats.StaticBatches} static batches, {renderer.Stats.Triangles} triangles");

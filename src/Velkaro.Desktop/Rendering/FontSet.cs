@@ -10,7 +10,7 @@ namespace Velkaro.Desktop.Rendering;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private static readonly int[] Sizes = [20, 32, 48, 72];
+    private static readonly int[] Sizes = [20, 32, 48, 72, 112];
 
     private static readonly string[] Folders = ["/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/share/fonts/TTF", "/usr/local/share/fonts"];
 
