@@ -213,11 +213,16 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void Unregister(WheelCollider wheel) => wheels.Remove(wheel);
 
+    /// <summary>The largest counts any body asks for, and never below the library's defaults (6 solver, 4 relaxation passes).</summary>
     internal void UpdateSolverIterations()
     {
-        int most = 6;
-        foreach (var rb in bodies) most = Math.Max(most, rb.solverIterations);
-        if (world.SolverIterations.solver != most) world.SolverIterations = (most, world.SolverIterations.relaxation);
+        int solver = 6, relaxation = 4;
+        foreach (var rb in bodies)
+        {
+            solver = Math.Max(solver, rb.solverIterations);
+            relaxation = Math.Max(relaxation, rb.solverVelocityIterations);
+        }
+        if (world.SolverIterations != (solver, relaxation)) world.SolverIterations = (solver, relaxation);
     }
 
     /// <summary>Brings shapes and owners up to date after colliders or bodies were added, removed or changed.</summary>
@@ -245,9 +250,10 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         dirty = false;
     }
 
-    /// <summary>Whether two colliders may touch at all: layers, and two bodiless triggers never meet.</summary>
+    /// <summary>Whether two colliders may touch at all: both bodies detect collisions, their layers meet, and two bodiless triggers never do.</summary>
     internal bool ShouldInteract(Collider a, Collider b)
     {
+        if (a.owner is { detectCollisions: false } || b.owner is { detectCollisions: false }) return false;
         if (layers.IsIgnored(a.gameObject.layer, b.gameObject.layer)) return false;
         return !(a.isTrigger && b.isTrigger && a.owner is null && b.owner is null);
     }

@@ -18,6 +18,8 @@ public sealed class Rigidbody : Behaviour
     private bool isKinematicValue;
     private RigidbodyConstraints constraintsValue;
     private int solverIterationsValue = 6;
+    private int solverVelocityIterationsValue = 1;
+    private bool detectCollisionsValue = true;
     private Vector3 centerOfMassValue;
     private bool centerOfMassSet;
     private Vector3 velocityValue;
@@ -143,6 +145,29 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Velocity passes after the solve; world-wide like <see cref="solverIterations"/>.</summary>
+    public int solverVelocityIterations
+    {
+        get => solverVelocityIterationsValue;
+        set
+        {
+            solverVelocityIterationsValue = Math.Clamp(value, 0, 255);
+            world?.UpdateSolverIterations();
+        }
+    }
+
+    /// <summary>Off, the body's colliders touch nothing and enter no trigger; rays still find them.</summary>
+    public bool detectCollisions
+    {
+        get => detectCollisionsValue;
+        set
+        {
+            if (detectCollisionsValue == value) return;
+            detectCollisionsValue = value;
+            body?.SetActivationState(true);
+        }
+    }
+
     /// <summary>Local centre of mass; computed from the colliders until set.</summary>
     public Vector3 centerOfMass
     {
@@ -260,6 +285,8 @@ public sealed class Rigidbody : Behaviour
     public void Sleep()
     {
         if (body is null) return;
+        // A body still to be built is placed first; placing would wake it again.
+        world!.Refresh();
         if (!isKinematicValue)
         {
             body.Velocity = JVector.Zero;
@@ -408,6 +435,8 @@ public sealed class Rigidbody : Behaviour
         var b = body!;
         settling = !b.IsActive || motionChanged;
         motionChanged = false;
+        // A sleeping body with nothing asked of it costs nothing (a city of frozen props sleeps).
+        if (!b.IsActive && pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero && !hasMoveTarget && !hasRotationTarget) return;
         if (isKinematicValue)
         {
             var v = hasMoveTarget ? (moveTarget + Vector3.Transform(bodyOrigin, hasRotationTarget ? rotationTarget : rotation) - b.Position.ToNumerics()) / dt : Vector3.Zero;
@@ -456,7 +485,7 @@ public sealed class Rigidbody : Behaviour
             b.AngularVelocity = JVector.Zero;
             hasMoveTarget = hasRotationTarget = false;
         }
-        else if (constraintsValue != RigidbodyConstraints.None) KeepFrozenAxes(b);
+        else if (constraintsValue != RigidbodyConstraints.None && b.IsActive) KeepFrozenAxes(b);
         sleepRequested = false;
         if (!b.IsActive && transform.localToWorldMatrix == writtenPose) return;
         var orientation = b.Orientation.ToNumerics();

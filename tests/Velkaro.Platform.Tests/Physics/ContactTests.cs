@@ -200,6 +200,62 @@ public class ContactTests
         Assert.False(coin.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void A_frozen_sleeping_prop_holds_until_the_bike_hits_it_then_flies_and_with_collisions_off_it_is_passed_through()
+    {
+        using var engine = TestEngine.Create();
+        engine.Ground("Road", size: 200f);
+        var prop = engine.Crate("Bin", new Vector3(0f, 0.5f, 5f));
+        prop.useGravity = false;
+        prop.constraints = RigidbodyConstraints.FreezeAll;
+        prop.solverIterations = 1;
+        prop.solverVelocityIterations = 1;
+        var unfreeze = prop.gameObject.AddComponent<UnfreezeWhenHit>();
+        prop.Sleep();
+        var ghost = engine.Crate("Ghost", new Vector3(3f, 0.5f, 5f));
+        ghost.detectCollisions = false;
+        ghost.useGravity = false;
+        engine.Run(1f);
+        Assert.True(prop.IsSleeping());
+        Assert.Equal(new Vector3(0f, 0.5f, 5f), prop.transform.position);
+
+        var bike = engine.Ball("Bike", new Vector3(0f, 0.5f, 0f), mass: 200f);
+        bike.gameObject.tag = "Player_collider";
+        bike.gameObject.AddComponent<Cruise>();
+        var passer = engine.Ball("Passer", new Vector3(3f, 0.5f, 0f));
+        passer.velocity = new Vector3(0f, 0f, 12f);
+        engine.Run(1f);
+
+        Assert.True(unfreeze.Hit);
+        Assert.True(prop.transform.position.Z > 5.5f, $"knocked away to {prop.transform.position}");
+        Assert.True(passer.transform.position.Z > 7f, "passed through the ghost");
+        Assert.Equal(new Vector3(3f, 0.5f, 5f), ghost.transform.position);
+    }
+
+    /// <summary>Keeps its body rolling at 8 m/s along +Z, as a ridden bike would.</summary>
+    private sealed class Cruise : Behaviour
+    {
+        protected internal override void FixedUpdate()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            body.velocity = new Vector3(body.velocity.X, body.velocity.Y, 8f);
+        }
+    }
+
+    private sealed class UnfreezeWhenHit : Behaviour
+    {
+        public bool Hit;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (Hit || !collision.collider.CompareTag("Player_collider")) return;
+            Hit = true;
+            var body = GetComponent<Rigidbody>()!;
+            body.constraints = RigidbodyConstraints.None;
+            body.useGravity = true;
+        }
+    }
+
     private sealed class CoinTaker : Behaviour
     {
         public int Taken;
