@@ -3,13 +3,14 @@ using Velkaro.Bench.Render;
 using Velkaro.Bench.Ride;
 
 // One benchmark a run, named by the first argument: dotnet run -c Release --project bench/Velkaro.Bench -- NAME [args]
-// render needs a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velkaro.Bench -- render
+// render and ride-window need a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velkaro.Bench -- render
 var cases = new Dictionary<string, Action<string[]>>
 {
     ["frames"] = FrameBench.Run,
     ["render"] = a => { if (RenderBench.Run(a) != 0) Environment.Exit(1); },
     ["physics"] = PhysicsBench.Run,
     ["ride"] = RideBench.Run,
+    ["ride-window"] = RideWindowBench.Run,
 };
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))
 {

@@ -36,7 +36,7 @@ internal static class RenderBench
             Console.Error.WriteLine("No window: run under a display (xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
             return 1;
         }
-        var city = new CityLayout(buildings, movers);
+        var city = args.Contains("--game-city") ? GameCityLayout.Build() : new CityLayout(buildings, movers);
         Console.WriteLine($"city: {city.Statics.Count} static pieces, {movers} movers, {frames} frames at {Width}x{Height}{(msaa ? " with 4x MSAA" : "")}, {Environment.ProcessorCount} cores");
         var results = new List<Result>();
         var made = Stopwatch.StartNew();

@@ -91,18 +91,77 @@ public static partial class City
             go.AddComponent<BoxCollider>().size = size;
         }
 
-        /// <summary>A building standing on <paramref name="foot"/>: walls, bands of windows, a parapet and roof plant.</summary>
+        /// <summary>A building standing on <paramref name="foot"/>: walls banded with windows, a parapet and roof plant.</summary>
         public void Building(Vector3 size, Vector3 foot, Color facade, Random random)
         {
-            var centre = foot + new Vector3(0f, size.Y / 2f, 0f);
-            Solid(size, centre, facade, "Building");
-            int floors = Math.Min(14, (int)(size.Y / 3.6f));
-            float storey = size.Y / Math.Max(1, floors + 1);
-            for (int f = 1; f <= floors; f++)
-                Flat(new Vector3(size.X + 0.12f, storey * 0.45f, size.Z + 0.12f), foot + new Vector3(0f, f * storey, 0f), Glass);
+            Collider("Building", size, foot + new Vector3(0f, size.Y / 2f, 0f), Quaternion.Identity);
+            Merge(BandedWalls(size, facade), Matrix4x4.CreateTranslation(foot), Color.white, foot);
             Flat(new Vector3(size.X + 0.3f, 0.6f, size.Z + 0.3f), foot + new Vector3(0f, size.Y + 0.3f, 0f), facade * 0.8f);
             if (random.NextDouble() < 0.4)
                 Flat(new Vector3(size.X * 0.3f, 2.5f, size.Z * 0.3f), foot + new Vector3(size.X * 0.15f, size.Y + 1.25f, -size.Z * 0.1f), Color.FromHex("#9CA3AF"));
+        }
+
+        /// <summary>
+        /// The walls and roof of a building as one mesh, its storeys striped wall and glass in the
+        /// vertex colours, so windows cost no second layer drawn over the walls.
+        /// </summary>
+        private static Mesh BandedWalls(Vector3 size, Color facade)
+        {
+            int floors = Math.Min(8, (int)(size.Y / 4.5f));
+            float storey = size.Y / (floors + 1), glass = storey * 0.45f;
+            var edges = new List<(float from, float to, Color colour)>();
+            float y = 0f;
+            for (int f = 1; f <= floors; f++)
+            {
+                edges.Add((y, f * storey - glass / 2f, facade));
+                edges.Add((f * storey - glass / 2f, f * storey + glass / 2f, Glass));
+                y = f * storey + glass / 2f;
+            }
+            edges.Add((y, size.Y, facade));
+
+            var mesh = new MeshBuilderParts(edges.Count * 4 + 1);
+            var half = new Vector3(size.X / 2f, 0f, size.Z / 2f);
+            foreach (var (from, to, colour) in edges)
+                foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+                {
+                    var across = Vector3.Cross(Vector3.UnitY, normal);
+                    float width = MathF.Abs(Vector3.Dot(across, new Vector3(size.X, 0f, size.Z)));
+                    var corner = normal * MathF.Abs(Vector3.Dot(normal, half)) - across * (width / 2f) + Vector3.UnitY * from;
+                    mesh.Quad(corner, across * width, Vector3.UnitY * (to - from), normal, colour);
+                }
+            mesh.Quad(new Vector3(-half.X, size.Y, half.Z), Vector3.UnitX * size.X, -Vector3.UnitZ * size.Z, Vector3.UnitY, facade * 0.9f);
+            return mesh.ToMesh();
+        }
+
+        /// <summary>Quads gathered into one mesh; each quad's edges u, v make cross(u, v) its outward normal.</summary>
+        private sealed class MeshBuilderParts(int quads)
+        {
+            private readonly List<Vector3> vertices = new(quads * 4);
+            private readonly List<Vector3> normals = new(quads * 4);
+            private readonly List<Color> colours = new(quads * 4);
+            private readonly List<int> triangles = new(quads * 6);
+
+            public void Quad(Vector3 corner, Vector3 u, Vector3 v, Vector3 normal, Color colour)
+            {
+                int first = vertices.Count;
+                vertices.AddRange(new[] { corner, corner + u, corner + u + v, corner + v });
+                for (int i = 0; i < 4; i++)
+                {
+                    normals.Add(normal);
+                    colours.Add(colour);
+                }
+                triangles.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+            }
+
+            public Mesh ToMesh() => new()
+            {
+                name = "Building",
+                vertices = vertices.ToArray(),
+                normals = normals.ToArray(),
+                uv = new Vector2[vertices.Count],
+                colors = colours.ToArray(),
+                triangles = triangles.ToArray(),
+            };
         }
 
         /// <summary>The river's surface: seen, not solid.</summary>

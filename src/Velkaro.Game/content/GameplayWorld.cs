@@ -26,7 +26,7 @@ public static class GameplayWorld
     }
 
     /// <summary>How far the gameplay cameras see; fog closes in before it.</summary>
-    public const float ViewDistance = 650f;
+    public const float ViewDistance = 500f;
 
     public static void BuildSet(WorldKit kit) => City.Build(kit);
 

@@ -1,0 +1,26 @@
+using Velkaro.Game.Content;
+using Velkaro.Platform;
+
+namespace Velkaro.Bench.Render;
+
+/// <summary>The game's own city as a render-bench layout: every renderer it builds, as a static piece.</summary>
+internal static class GameCityLayout
+{
+    public static CityLayout Build()
+    {
+        var layout = new CityLayout(0, 0);
+        layout.Statics.Clear();
+        var dir = Directory.CreateTempSubdirectory("velkaro-city-").FullName;
+        using var engine = new Engine(new EngineServices { Settings = SqliteSettingsStore.Open(dir, _ => { }), Links = new RecordingLinkOpener(_ => { }) });
+        engine.Build(() =>
+        {
+            GameplayWorld.BuildSet(new WorldKit());
+            return 0;
+        });
+        foreach (var renderer in engine.Scene.ComponentsOfType<MeshRenderer>())
+            if (renderer.mesh is { } mesh && renderer.material is { } material)
+                layout.Statics.Add(new CityLayout.Piece(mesh, renderer.transform.localToWorldMatrix, material));
+        Directory.Delete(dir, recursive: true);
+        return layout;
+    }
+}
