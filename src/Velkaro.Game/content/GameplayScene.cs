@@ -24,8 +24,11 @@ public static class GameplayScene
         ch.WingsNameString = new[] { "Falcon", "Dragonfly", "Phoenix", "Raven", "Swift", "Condor" };
 
         var hud = HudScreen.Build(canvas, ch);
-        PendingScreens.Build(canvas, hud, ch);
         HintScreens.Build(canvas, ch);
+        FuelScreens.Build(canvas, hud, ch);
+        var preview = MissionScreens.Build(canvas, hud, ch, kit);
+        MissionTemplates.Build(kit, ch, preview);
+        RespawnPoints.Build(ch);
         MenuScreens.BuildMainMenu(canvas, ch);
         GarageScreen.BuildInterface(canvas, ch);
         GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, n));

@@ -119,6 +119,7 @@ public sealed partial class canvas_handler : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) BackKey();
+        RefillTick();
         BoostBar();
     }
 
@@ -225,7 +226,9 @@ public sealed partial class canvas_handler : Behaviour
         LoadingPanel.SetActive(false);
         GamePlay.SetActive(true);
         if (UnfreezeManager.Instance.IsAlive()) UnfreezeManager.Instance!.ShowAllPhysicalObjects();
+        StartFuel();
         StartTutorial();
+        ScheduleFirstOffer();
         MainMenuRegion = false;
     }
 

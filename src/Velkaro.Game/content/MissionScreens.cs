@@ -1,0 +1,228 @@
+using System.Numerics;
+using Velkaro.Game.Missions;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Content;
+
+/// <summary>
+/// Everything a passenger mission shows: the offer with its 10-second window, the mission timer and
+/// health bar, the message overlay, the passenger preview, the distance read-out, the round
+/// mini-map, the first-mission hints, the result window and the 3D direction arrow over the bike.
+/// </summary>
+public static class MissionScreens
+{
+    public const int PreviewWidth = 320, PreviewHeight = 180;
+    private const float MapSize = 220f;
+
+    private static readonly Color Hud = new(0.05f, 0.07f, 0.12f, 0.74f);
+    private static readonly Color MapGround = Color.FromHex("#24402C");
+    private static readonly Color MapStreet = Color.FromHex("#C9CED8");
+
+    /// <summary>Builds the screens; returns the picture the missions' preview cameras draw into.</summary>
+    public static RenderTexture Build(GameObject canvas, GameObject hud, canvas_handler ch, WorldKit kit)
+    {
+        BuildMissionStatus(hud, ch);
+        var preview = BuildPreview(hud, ch);
+        BuildDistance(hud, ch);
+        BuildMiniMap(hud, ch);
+        BuildOffer(canvas, ch);
+        BuildMessage(canvas, ch);
+        BuildHints(canvas, ch);
+        BuildResult(canvas, ch);
+        BuildArrow(kit, ch);
+        return preview;
+    }
+
+    /// <summary>The timer and health of the running mission, where the fuel gauge sits on a free ride.</summary>
+    private static void BuildMissionStatus(GameObject hud, canvas_handler ch)
+    {
+        var holder = UiKit.Screen(hud, "MissionStatus", shown: true);
+        var timer = UiKit.Box(holder, "MissionTimerPanel", Hud, UiKit.Top, new Vector2(300, 58), new Vector2(0, 18), 29);
+        timer.outlineColor = new Color(1, 1, 1, 0.25f);
+        timer.outlineWidth = 2f;
+        UiKit.Label(timer.gameObject, "TimeCaption", "TIME", 24, UiKit.Left, new Vector2(90, 50), new Vector2(22, 0), TextAnchor.MiddleLeft, Theme.Gold, FontStyle.Bold);
+        var time = UiKit.Label(timer.gameObject, "MissionTimeText", "0:00", 38, UiKit.Right, new Vector2(170, 54), new Vector2(-22, 0), TextAnchor.MiddleRight, style: FontStyle.Bold);
+
+        var health = UiKit.Box(timer.gameObject, "HealthBar", Hud, UiKit.Bottom, new Vector2(300, 36), new Vector2(0, 42), 18).gameObject;
+        UiKit.Label(health, "HealthCaption", "HEALTH", 16, UiKit.Left, new Vector2(80, 30), new Vector2(16, 0), TextAnchor.MiddleLeft, Theme.TextDim, FontStyle.Bold);
+        ch.HealthFillImg = UiKit.Bar(health, "HealthFillImg", Theme.Danger, UiKit.Right, new Vector2(190, 18), new Vector2(-14, 0));
+        ch.HealthBar = health;
+
+        var clock = holder.AddComponent<MissionClock>();
+        clock.panel = timer.gameObject;
+        clock.timeText = time;
+        clock.calm = Theme.TextLight;
+        clock.hurry = Theme.Danger;
+        timer.gameObject.SetActive(false);
+    }
+
+    private static RenderTexture BuildPreview(GameObject hud, canvas_handler ch)
+    {
+        var frame = UiKit.Box(hud, "DisplayImage", Hud, UiKit.TopLeft, new Vector2(PreviewWidth + 16, PreviewHeight + 54), new Vector2(20, 130), 16);
+        frame.outlineColor = Theme.PanelEdge;
+        frame.outlineWidth = 3f;
+        UiKit.Label(frame.gameObject, "PreviewCaption", "YOUR PASSENGER", 22, UiKit.Top, new Vector2(PreviewWidth, 34), new Vector2(0, 6), color: Theme.Gold, style: FontStyle.Bold);
+        var picture = UiKit.Child(frame.gameObject, "PreviewPicture");
+        UiKit.Rect(picture).Place(UiKit.Bottom, new Vector2(PreviewWidth, PreviewHeight), new Vector2(0, -8));
+        var texture = new RenderTexture(PreviewWidth, PreviewHeight) { name = "MissionPreview" };
+        var raw = picture.AddComponent<RawImage>();
+        raw.texture = texture;
+        raw.raycastTarget = false;
+        ch.DisplayImage = frame.gameObject;
+        ch.DisplayImage.SetActive(false);
+        return texture;
+    }
+
+    private static void BuildDistance(GameObject hud, canvas_handler ch)
+    {
+        var pill = UiKit.Box(hud, "DistCounter", Hud, UiKit.TopRight, new Vector2(MapSize, 58), new Vector2(-20, 100 + MapSize + 8), 29);
+        UiKit.Label(pill.gameObject, "DistCaption", "TO GO", 20, UiKit.Left, new Vector2(70, 50), new Vector2(16, 0), TextAnchor.MiddleLeft, Theme.TextDim, FontStyle.Bold);
+        ch.DistcounterText = UiKit.Label(pill.gameObject, "DistcounterText", "00", 36, UiKit.Right, new Vector2(110, 54), new Vector2(-46, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
+        UiKit.Label(pill.gameObject, "DistUnit", "m", 24, UiKit.Right, new Vector2(30, 50), new Vector2(-16, 4), TextAnchor.MiddleLeft, Theme.TextDim);
+        ch.DistCounter = pill.gameObject;
+        ch.DistCounter.SetActive(false);
+    }
+
+    private static void BuildMiniMap(GameObject hud, canvas_handler ch)
+    {
+        var disc = UiKit.Box(hud, "navigationObj", MapGround, UiKit.TopRight, new Vector2(MapSize, MapSize), new Vector2(-20, 100), MapSize / 2f);
+        disc.outlineColor = Theme.PanelEdge;
+        disc.outlineWidth = 4f;
+        var map = disc.gameObject.AddComponent<MiniMap>();
+        map.radius = MapSize / 2f - 6f;
+        map.streets = StreetsOfCity();
+        map.streetBars = Enumerable.Range(0, 48).Select(i =>
+        {
+            var bar = UiKit.Box(disc.gameObject, $"MapStreet{i}", MapStreet, UiKit.Center, new Vector2(4, 4), default, 0);
+            bar.raycastTarget = false;
+            bar.gameObject.SetActive(false);
+            return bar;
+        }).ToArray();
+        map.targetDot = Dot(disc.gameObject, "MapTarget", Theme.Gold, 18f);
+        map.targetDot.gameObject.GetComponent<Image>()!.outlineColor = Color.black;
+        map.targetDot.gameObject.GetComponent<Image>()!.outlineWidth = 2f;
+        map.headingDots = new[] { Dot(disc.gameObject, "MapHeading0", Theme.Accent, 7f), Dot(disc.gameObject, "MapHeading1", Theme.Accent, 5f) };
+        var bike = Dot(disc.gameObject, "MapBike", Theme.Accent, 14f);
+        bike.gameObject.GetComponent<Image>()!.outlineColor = Color.white;
+        bike.gameObject.GetComponent<Image>()!.outlineWidth = 2f;
+        UiKit.Label(disc.gameObject, "MapNorth", "N", 20, UiKit.Top, new Vector2(30, 26), new Vector2(0, 4), color: Theme.TextLight, style: FontStyle.Bold);
+        ch.navigationObj = disc.gameObject;
+        ch.navigationObj.SetActive(false);
+    }
+
+    private static RectTransform Dot(GameObject parent, string name, Color color, float size)
+    {
+        var dot = UiKit.Box(parent, name, color, UiKit.Center, new Vector2(size, size), default, size / 2f);
+        dot.raycastTarget = false;
+        return dot.rectTransform;
+    }
+
+    /// <summary>The street surfaces of the city, found by name under the city object.</summary>
+    private static StreetArea[] StreetsOfCity()
+    {
+        var city = GameObject.Find("City");
+        if (city is null) return Array.Empty<StreetArea>();
+        return city.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => r.gameObject.name.StartsWith("Street", StringComparison.Ordinal))
+            .Select(r => r.bounds)
+            .Select(b => new StreetArea(new Vector2(b.min.X, b.min.Z), new Vector2(b.max.X, b.max.Z)))
+            .ToArray();
+    }
+
+    private static void BuildOffer(GameObject canvas, canvas_handler ch)
+    {
+        var card = UiKit.Panel(canvas, "mission_Assign_panel", new Vector2(680, 270), new Vector2(0, -80));
+        var panel = card.gameObject;
+        UiKit.Label(panel, "OfferTitle", "PASSENGER WAITING", 38, UiKit.Top, new Vector2(640, 50), new Vector2(0, 16), color: Theme.Gold, style: FontStyle.Bold);
+        var text = UiKit.AnimatedLabel(panel, "Mission_des_text", "", 26, UiKit.Top, new Vector2(620, 78), new Vector2(0, 68));
+        ch.Mission_des_text = text;
+
+        var countdown = panel.AddComponent<OfferCountdown>();
+        countdown.bar = UiKit.Bar(panel, "OfferTimeBar", Theme.Gold, UiKit.Top, new Vector2(520, 16), new Vector2(-30, 154));
+        countdown.secondsText = UiKit.Label(panel, "OfferSecondsText", "10s", 20, UiKit.Top, new Vector2(60, 24), new Vector2(280, 150), color: Theme.TextDim, style: FontStyle.Bold);
+
+        UiKit.Button(panel, "AcceptMissionButton", "ACCEPT", ch, nameof(canvas_handler.GO), null, UiKit.Bottom, new Vector2(250, 70), new Vector2(140, -20), Theme.Good);
+        UiKit.Button(panel, "DeclineMissionButton", "DECLINE", ch, nameof(canvas_handler.Abort), null, UiKit.Bottom, new Vector2(250, 70), new Vector2(-140, -20), Theme.Danger);
+        ch.mission_Assign_panel = panel;
+        panel.SetActive(false);
+
+        var hint = UiKit.Box(canvas, "tapAcceptArrow", Theme.Good, UiKit.Center, new Vector2(190, 50), new Vector2(370, 0), 25);
+        UiKit.Label(hint.gameObject, "TapText", "◀ TAP HERE", 24, UiKit.Center, new Vector2(190, 50), style: FontStyle.Bold);
+        hint.raycastTarget = false;
+        ch.tapAcceptArrow = hint.gameObject;
+        ch.tapAcceptArrow.SetActive(false);
+    }
+
+    /// <summary>The overlay's child 0 carries the animated text, child 1 the badge shown with it.</summary>
+    private static void BuildMessage(GameObject canvas, canvas_handler ch)
+    {
+        var box = UiKit.Box(canvas, "InstructionText", new Color(0.05f, 0.07f, 0.12f, 0.86f), UiKit.Top, new Vector2(560, 72), new Vector2(0, 150), 36);
+        box.outlineColor = Theme.Gold;
+        box.outlineWidth = 3f;
+        box.raycastTarget = false;
+        UiKit.AnimatedLabel(box.gameObject, "InstructionLine", "", 24, UiKit.Right, new Vector2(476, 64), new Vector2(-16, 0));
+        var badge = UiKit.Box(box.gameObject, "InstructionIcon", Theme.Gold, UiKit.Left, new Vector2(48, 48), new Vector2(14, 0), 24);
+        UiKit.Label(badge.gameObject, "Mark", "!", 32, UiKit.Center, new Vector2(48, 48), color: Color.black, style: FontStyle.Bold);
+        ch.InstructionText = box.gameObject;
+        ch.InstructionText.SetActive(false);
+    }
+
+    private static void BuildHints(GameObject canvas, canvas_handler ch)
+    {
+        var hint = UiKit.Box(canvas, "pointArrowForDirection", Theme.Secondary, UiKit.Center, new Vector2(560, 62), new Vector2(0, -100), 31);
+        hint.raycastTarget = false;
+        UiKit.Label(hint.gameObject, "HintText", "Follow the arrow over your bike!", 28, UiKit.Center, new Vector2(540, 60), style: FontStyle.Bold);
+        ch.pointArrowForDirection = hint.gameObject;
+        ch.pointArrowForDirection.SetActive(false);
+
+        var pointer = UiKit.Label(canvas, "pointToArrow", "▼", 72, UiKit.Center, new Vector2(100, 90), new Vector2(0, -20), color: Theme.Secondary, style: FontStyle.Bold);
+        ch.pointToArrow = pointer.gameObject;
+        ch.pointToArrow.SetActive(false);
+    }
+
+    private static void BuildResult(GameObject canvas, canvas_handler ch)
+    {
+        var window = UiKit.Screen(canvas, "MissionEndWindow");
+        UiKit.Backdrop(window, "Shade", Theme.Backdrop);
+        var card = UiKit.Panel(window, "ResultCard", new Vector2(640, 500)).gameObject;
+        ch.MissionEndStatus = UiKit.Label(card, "MissionEndStatus", "", 56, UiKit.Top, new Vector2(600, 76), new Vector2(0, 26), style: FontStyle.Bold);
+        ch.DriveTimeText = ResultRow(card, "DriveTimeText", "DRIVE TIME", 128, Theme.TextLight);
+        ch.RewardText = ResultRow(card, "RewardText", "REWARD", 206, Theme.Gold);
+        ch.CoinsMC = ResultRow(card, "CoinsMC", "YOUR COINS", 284, Theme.Gold);
+        UiKit.Button(card, "ResultContinueButton", "CONTINUE", ch, nameof(canvas_handler.WinFailAD), null, UiKit.Bottom, new Vector2(340, 86), new Vector2(0, -30), Theme.Accent);
+        ch.MissionEndWindow = window;
+    }
+
+    private static Text ResultRow(GameObject card, string valueName, string caption, float top, Color valueColor)
+    {
+        var row = UiKit.Box(card, valueName + "Row", new Color(1, 1, 1, 0.06f), UiKit.Top, new Vector2(560, 64), new Vector2(0, top), 14).gameObject;
+        UiKit.Label(row, valueName + "Caption", caption, 26, UiKit.Left, new Vector2(260, 60), new Vector2(22, 0), TextAnchor.MiddleLeft, Theme.TextDim, FontStyle.Bold);
+        return UiKit.Label(row, valueName, "", 38, UiKit.Right, new Vector2(260, 60), new Vector2(-22, 0), TextAnchor.MiddleRight, valueColor, FontStyle.Bold);
+    }
+
+    /// <summary>
+    /// The direction arrow: a flat arrow carried over the bike. Its holder is laid flat and turned
+    /// with the bike, so the arrow part turns about the vertical as a picture on a display would.
+    /// </summary>
+    private static void BuildArrow(WorldKit kit, canvas_handler ch)
+    {
+        var holder = new GameObject("arrowObj");
+        holder.AddComponent<HoverOverBike>();
+        var arrow = new GameObject("Arrow");
+        arrow.transform.SetParent(holder.transform, worldPositionStays: false);
+        var paint = Theme.Accent;
+        var shaft = kit.Shape(arrow, "ArrowShaft", kit.BoxMesh(new Vector3(0.34f, 1.1f, 0.14f)), paint, new Vector3(0, -0.25f, 0));
+        var head = kit.Shape(arrow, "ArrowHead", kit.BoxMesh(new Vector3(0.78f, 0.78f, 0.14f)), paint, new Vector3(0, 0.32f, 0), Mathf.Euler(0, 0, 45));
+        foreach (var part in new[] { shaft, head })
+        {
+            part.GetComponent<MeshRenderer>()!.castShadows = false;
+            part.GetComponent<MeshRenderer>()!.material = ArrowPaint(paint);
+        }
+        var direction = holder.AddComponent<Mission2DArrowDirection>();
+        direction.Arrow = arrow.transform;
+        ch.arrowObj = holder;
+        holder.SetActive(false);
+    }
+
+    private static Material ArrowPaint(Color color) => new(color, "Arrow") { unlit = true };
+}
