@@ -39,7 +39,7 @@ public sealed class MiniMap : Behaviour
         foreach (var street in streets)
         {
             if (used == streetBars.Length) break;
-            if (Cut(street, centre) is not { } piece) continue;
+            if (Cut(street, centre, radius, Scale) is not { } piece) continue;
             var bar = streetBars[used++];
             bar.rectTransform.Place(new Vector2(0.5f), new Vector2(piece.width, piece.height), piece.center);
             if (!bar.gameObject.activeSelf) bar.gameObject.SetActive(true);
@@ -73,9 +73,9 @@ public sealed class MiniMap : Behaviour
     /// (y down), or null when none of it is inside. A street is cut along its length, to the chord
     /// of the disc at its centre line.
     /// </summary>
-    public UiRect? Cut(StreetArea street, Vector2 centre)
+    public static UiRect? Cut(StreetArea street, Vector2 centre, float radius, float scale)
     {
-        float s = Scale;
+        float s = scale;
         float x0 = (street.min.X - centre.X) * s, x1 = (street.max.X - centre.X) * s;
         float y0 = -(street.max.Y - centre.Y) * s, y1 = -(street.min.Y - centre.Y) * s;
         float width = x1 - x0, height = y1 - y0;
