@@ -117,16 +117,27 @@ public static class MissionScreens
         return dot.rectTransform;
     }
 
-    /// <summary>The street surfaces of the city, found by name under the city object.</summary>
+    /// <summary>The road surfaces of the city: the street grid, the bridges, the bank road, the taxiway and the runway.</summary>
     private static StreetArea[] StreetsOfCity()
     {
-        var city = GameObject.Find("City");
-        if (city is null) return Array.Empty<StreetArea>();
-        return city.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-            .Where(r => r.gameObject.name.StartsWith("Street", StringComparison.Ordinal))
-            .Select(r => r.bounds)
-            .Select(b => new StreetArea(new Vector2(b.min.X, b.min.Z), new Vector2(b.max.X, b.max.Z)))
-            .ToArray();
+        const float half = City.RoadWidth / 2f;
+        var streets = new List<StreetArea>();
+        StreetArea Area(float x0, float z0, float x1, float z1) => new(new Vector2(Math.Min(x0, x1), Math.Min(z0, z1)), new Vector2(Math.Max(x0, x1), Math.Max(z0, z1)));
+        for (int i = 0; i < City.StreetsX; i++)
+        {
+            float x = City.StreetX(i);
+            float south = City.BridgeX.Contains(x) ? City.RiverSouth - 20f : City.StreetZ(0) - half;
+            streets.Add(Area(x - half, south, x + half, City.NorthEdge - 10f));
+        }
+        for (int j = 0; j < City.StreetsZ; j++)
+        {
+            float z = City.StreetZ(j);
+            streets.Add(Area(-City.HalfWidth + 10f, z - half, City.HalfWidth - 10f, z + half));
+        }
+        streets.Add(Area(-City.HalfWidth + 30f, City.SouthBankRoadZ - half, City.HalfWidth - 30f, City.SouthBankRoadZ + half));
+        streets.Add(Area(-half, City.RunwayZ, half, City.SouthBankRoadZ));
+        streets.Add(Area(-520f, City.RunwayZ - 20f, 520f, City.RunwayZ + 20f));
+        return streets.ToArray();
     }
 
     private static void BuildOffer(GameObject canvas, canvas_handler ch)

@@ -11,65 +11,56 @@ namespace Velkaro.Game.Content;
 /// </summary>
 public static class MissionTemplates
 {
-    /// <summary>Half the width of a street: zones sit in its kerb lane, passengers on the pavement beyond.</summary>
-    private const float KerbLane = 3.5f;
-    private const float Pavement = 10.5f;
-    private const float PavementHeight = 0.3f;
+    /// <summary>How far from a mission point, towards the road it faces, its zone lies: in the kerb lane.</summary>
+    private const float ToKerbLane = 6f;
     private static readonly Vector3 ZoneSize = new(9f, 4f, 9f);
 
-    /// <summary>A point beside a street: on the street running north-south at x = <c>line</c> (or east-west at z = <c>line</c>), <c>along</c> it, on one side.</summary>
-    public readonly record struct Kerb(bool northSouth, float line, float along, int side)
+    /// <summary>A mission point of the city: the passenger's spot on the pavement, and the kerb-lane spot it faces.</summary>
+    public readonly record struct Kerb(Vector3 Walkway, Vector3 Lane)
     {
-        public Vector3 Lane => At(KerbLane, 0.05f);
-        public Vector3 Walkway => At(Pavement, PavementHeight);
-
-        private Vector3 At(float offset, float height) =>
-            northSouth ? new Vector3(line + side * offset, height, along) : new Vector3(along, height, line + side * offset);
+        public static Kerb Of(CityPoint point)
+        {
+            var lane = point.position + Vector3.Transform(Vector3.UnitZ, point.rotation) * ToKerbLane;
+            return new Kerb(point.position, lane with { Y = 0.05f });
+        }
     }
 
-    public readonly record struct Mission(string passenger, int look, Kerb pickUp, Kerb dropOff, string offer, string dropMessage);
+    public readonly record struct Mission(string passenger, Kerb pickUp, Kerb dropOff, string offer, string dropMessage);
 
-    private static Kerb NS(float x, float z, int side) => new(true, x, z, side);
-    private static Kerb EW(float z, float x, int side) => new(false, z, x, side);
+    private static Mission M(string passenger, int from, int to, string offer, string dropMessage) =>
+        new(passenger, Kerb.Of(CityPoints.MissionPoints[from]), Kerb.Of(CityPoints.MissionPoints[to]), offer, dropMessage);
 
     public static readonly Mission[] All =
     {
-        new("Lena", 0, NS(0, 40, 1), EW(80, 40, 1), "Lena is late for her shift at the bakery. She is waiting just up the road.", "Take Lena to the bakery. Follow the arrow!"),
-        new("Omar", 1, EW(0, -40, -1), NS(-80, 40, -1), "Omar has missed his bus to the library. Give him a lift!", "Drop Omar at the library steps."),
-        new("Mia", 2, NS(80, -40, -1), NS(80, 60, 1), "Mia needs to get her guitar to band practice.", "Band practice is up this street. Ride on!"),
-        new("Theo", 3, EW(-80, 30, 1), EW(-80, -60, -1), "Theo is carrying a cake for a birthday party. Ride gently!", "The party is down the road. Mind the cake!"),
-        new("Sofia", 4, NS(-80, -30, 1), EW(0, -120, 1), "Sofia has a job interview in ten minutes.", "Get Sofia to her interview on time!"),
-        new("Jonas", 1, NS(160, 100, -1), EW(-160, 120, 1), "Jonas is a chef who forgot his knives at home. Help him out!", "The restaurant is across the city. Hurry!"),
-        new("Ava", 0, EW(160, -100, -1), NS(0, -100, 1), "Ava's train leaves soon. Take her to the station!", "To the station. Follow the arrow!"),
-        new("Ravi", 3, NS(-160, -120, 1), EW(160, 100, -1), "Ravi is a doctor called in for an emergency.", "The clinic is waiting for Ravi. Go, go, go!"),
-        new("Nina", 2, EW(80, 120, -1), NS(-160, 40, 1), "Nina is bringing the tickets to a concert. Her friends are waiting.", "Take Nina to the concert hall."),
-        new("Felix", 4, NS(0, 130, -1), EW(-80, 140, 1), "Felix is a reporter chasing a story across town.", "Get Felix to the scene of the story!"),
-        new("Yara", 0, EW(-160, -40, 1), NS(160, -40, -1), "Yara wants to catch the sunset at the far end of the city.", "Ride Yara east before the sun goes down."),
-        new("Leo", 1, NS(80, 140, 1), EW(0, -140, -1), "Leo has the match ball, and the game cannot start without him.", "The pitch is on the other side of town!"),
-        new("Iris", 2, EW(0, 130, 1), NS(-80, -130, -1), "Iris is delivering flowers for a wedding.", "The wedding starts soon. Deliver Iris!"),
-        new("Marco", 3, NS(-160, 110, 1), NS(160, -110, -1), "Marco is a pizza courier whose scooter broke down.", "The pizzas are getting cold. Ride!"),
-        new("Elif", 4, EW(-80, -130, -1), EW(160, 30, -1), "Elif is late for her own graduation.", "Get Elif to the ceremony before her name is called!"),
+        M("Lena", 0, 7, "Lena is late for her shift at the bakery. She is waiting just up the road.", "Take Lena to the bakery. Follow the arrow!"),
+        M("Omar", 7, 1, "Omar has missed his bus to the library. Give him a lift!", "Drop Omar at the library steps."),
+        M("Mia", 8, 0, "Mia needs to get her guitar to band practice.", "Band practice is across the park. Ride on!"),
+        M("Theo", 1, 6, "Theo is carrying a cake for a birthday party. Ride gently!", "The party is up north. Mind the cake!"),
+        M("Sofia", 6, 2, "Sofia has a job interview in ten minutes.", "Get Sofia to her interview on time!"),
+        M("Jonas", 12, 3, "Jonas is a chef who forgot his knives at home. Help him out!", "The restaurant is across the city. Hurry!"),
+        M("Ava", 9, 10, "Ava's train leaves soon from the far side of town.", "To the station in the east. Follow the arrow!"),
+        M("Ravi", 13, 4, "Ravi is a doctor called in for an emergency uptown.", "The clinic is waiting for Ravi. Go, go, go!"),
+        M("Nina", 2, 14, "Nina is flying out today. Take her to the airfield!", "Cross the river to the airfield."),
+        M("Felix", 11, 8, "Felix is a reporter chasing a story across town.", "Get Felix to the scene of the story!"),
+        M("Yara", 5, 12, "Yara wants to catch the sunset by the river.", "Ride Yara to the river before the sun goes down."),
+        M("Leo", 3, 9, "Leo has the match ball, and the game cannot start without him.", "The pitch is on the other side of town!"),
+        M("Iris", 14, 11, "Iris has just landed with flowers for a wedding.", "The wedding starts soon. Deliver Iris!"),
+        M("Marco", 10, 13, "Marco is a pizza courier whose scooter broke down.", "The pizzas are getting cold. Ride!"),
+        M("Elif", 4, 5, "Elif is late for her own graduation.", "Get Elif to the ceremony before her name is called!"),
     };
 
-    /// <summary>Passenger looks: shirt, trousers, skin, hair.</summary>
-    private static readonly (string shirt, string trousers, string skin, string hair)[] Looks =
-    {
-        ("#E5484D", "#2B3A55", "#F1C7A5", "#3B2A1E"),
-        ("#1FB6FF", "#3A3D44", "#8D5A3B", "#141414"),
-        ("#F5D90A", "#5B3A8C", "#E8B98F", "#B5522B"),
-        ("#3DD68C", "#4A3B2A", "#C68A5E", "#2A2A2A"),
-        ("#EC4899", "#1E2A3A", "#F6D2B8", "#E0C070"),
-    };
+    /// <summary>Shirt colours, as the seated figures on the bikes wear them (figure n wears colour n of eight), and hair colours.</summary>
+    private static readonly string[] Shirts = { "#B91C1C", "#1D4ED8", "#15803D", "#A16207", "#7E22CE", "#0E7490", "#BE185D", "#4D7C0F" };
+    private static readonly string[] Hair = { "#3B2A1E", "#141414", "#B5522B", "#2A2A2A", "#E0C070" };
+    private static readonly Color Skin = Color.FromHex("#C68B59");
 
-    public static int LookCount => Looks.Length;
-
-    /// <summary>The drive allowed: a minute and a half plus a second for every five metres between the two points by road.</summary>
+    /// <summary>The time allowed from acceptance: two minutes to reach the passenger from anywhere, and a second for every eight metres of the ride by road, in tens of seconds.</summary>
     public static int TimeLimit(Mission m)
     {
         var a = m.pickUp.Lane;
         var b = m.dropOff.Lane;
         float byRoad = MathF.Abs(a.X - b.X) + MathF.Abs(a.Z - b.Z);
-        return 90 + (int)MathF.Ceiling(byRoad / 5f / 10f) * 10;
+        return 120 + (int)MathF.Ceiling(byRoad / 8f / 10f) * 10;
     }
 
     public static void Build(WorldKit kit, canvas_handler ch, RenderTexture preview)
@@ -90,7 +81,7 @@ public static class MissionTemplates
         drop.gameObject.AddComponent<ActivateObj>();
         drop.gameObject.SetActive(false);
 
-        var passenger = Figure(kit, root, $"Passenger{number}", m.look);
+        var passenger = Figure(kit, root, $"Passenger{number}", number);
         passenger.transform.position = m.pickUp.Walkway;
         passenger.transform.rotation = Mathf.LookRotation(Flat(m.pickUp.Lane - m.pickUp.Walkway));
 
@@ -106,7 +97,7 @@ public static class MissionTemplates
         camera.SetActive(false);
 
         var handler = root.AddComponent<MissionHandler>();
-        handler.MissionNo = m.look;
+        handler.MissionNo = number;
         handler.Passenger = passenger;
         handler.DisplayCam = camera;
         handler.PickPoint = pick;
@@ -166,17 +157,18 @@ public static class MissionTemplates
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     /// <summary>
-    /// A passenger standing or walking: body, head and hair, and two-bone arms and legs that the
+    /// Passenger <paramref name="number"/> (the mission number) standing or walking: body, head and hair, and two-bone arms and legs that the
     /// animator swings for "Walk" and bends for "Sit". The root is at the feet.
     /// </summary>
-    public static GameObject Figure(WorldKit kit, GameObject? parent, string name, int look)
+    public static GameObject Figure(WorldKit kit, GameObject? parent, string name, int number)
     {
-        var (shirt, trousers, skin, hair) = Looks[((look % Looks.Length) + Looks.Length) % Looks.Length];
+        int n = Math.Abs(number);
         var root = new GameObject(name);
         if (parent is not null) root.transform.SetParent(parent.transform, worldPositionStays: false);
-        var shirtColour = Color.FromHex(shirt);
-        var trouserColour = Color.FromHex(trousers);
-        var skinColour = Color.FromHex(skin);
+        var shirtColour = Color.FromHex(Shirts[n % Shirts.Length]);
+        var trouserColour = shirtColour * 0.7f;
+        var skinColour = Skin;
+        var hair = Hair[n % Hair.Length];
         kit.Shape(root, "Torso", kit.BoxMesh(new Vector3(0.46f, 0.6f, 0.26f)), shirtColour, new Vector3(0, 1.22f, 0));
         kit.Shape(root, "Hips", kit.BoxMesh(new Vector3(0.44f, 0.16f, 0.24f)), trouserColour, new Vector3(0, 0.86f, 0));
         kit.Shape(root, "Head", Primitives.Sphere(0.15f, 10, 14), skinColour, new Vector3(0, 1.7f, 0));
@@ -212,18 +204,5 @@ public static class MissionTemplates
         end.transform.localPosition = new Vector3(0, -lowerLength, 0);
         kit.Shape(end, name + "EndPiece", kit.BoxMesh(new Vector3(thickness * 1.1f, thickness * 0.7f, thickness * 1.6f)), endColour, new Vector3(0, 0, thickness * 0.3f));
         return (upper.transform, lower.transform, end.transform);
-    }
-
-    /// <summary>
-    /// A passenger seated behind the rider, for a bike's <c>PassangerSitting</c> list (index = look):
-    /// the same figure with the animator's "Sit" pose, hidden until the passenger boards.
-    /// </summary>
-    public static GameObject SeatedPassenger(WorldKit kit, GameObject bike, int look, Vector3 seat)
-    {
-        var figure = Figure(kit, bike, $"SeatedPassenger{look}", look);
-        figure.transform.localPosition = seat;
-        figure.GetComponent<Animator>()!.SetBool("Sit", true);
-        figure.SetActive(false);
-        return figure;
     }
 }

@@ -1,25 +1,16 @@
-using System.Numerics;
 using Velkaro.Platform;
 
 namespace Velkaro.Game.Content;
 
-/// <summary>The places a bike is put back after falling into water: six street crossings spread over the city.</summary>
+/// <summary>The places a bike is put back after falling into water: the city's respawn points on both river banks.</summary>
 public static class RespawnPoints
 {
-    public static readonly Vector3[] Positions =
-    {
-        new(0, 1.2f, -20), new(-80, 1.2f, -80), new(80, 1.2f, -80), new(-80, 1.2f, 80), new(80, 1.2f, 80), new(0, 1.2f, 160),
-    };
-
     public static void Build(canvas_handler ch)
     {
-        var holder = new GameObject("RespawnPoints");
-        ch.Respawn_Objects = Positions.Select((p, i) =>
-        {
-            var point = new GameObject($"RespawnPoint{i}");
-            point.transform.SetParent(holder.transform, worldPositionStays: false);
-            point.transform.position = p;
-            return point;
-        }).ToArray();
+        ch.Respawn_Objects = CityPoints.RespawnPoints
+            .Select(point => GameObject.Find(point.name))
+            .Where(found => found is not null)
+            .Select(found => found!)
+            .ToArray();
     }
 }

@@ -6,15 +6,6 @@ namespace Velkaro.Game.Tests;
 
 public class ArrowAndZoneTests
 {
-    private static Transform GivePoint(Ride ride)
-    {
-        var point = new GameObject("CharacterPoint");
-        point.transform.SetParent(ride.Bike.transform, worldPositionStays: false);
-        point.transform.localPosition = new Vector3(0, 1f, 0);
-        ride.Ch.CS!.characterTrasn = point.transform;
-        return point.transform;
-    }
-
     private static Transform Target(Vector3 at)
     {
         var target = new GameObject("ArrowTarget");
@@ -31,7 +22,6 @@ public class ArrowAndZoneTests
     public void The_arrow_over_the_bike_points_at_the_target(float bikeYaw, float dx, float dz, float ex, float ey, float ez)
     {
         using var ride = new Ride(new() { ["Tutorial"] = 1 });
-        GivePoint(ride);
         ride.AcceptNextOffer();
         ride.PlaceBike(new Vector3(0, 0.05f, -20));
         ride.Bike.transform.rotation = Mathf.Euler(0, bikeYaw, 0);
@@ -52,7 +42,7 @@ public class ArrowAndZoneTests
     public void The_arrow_distance_is_cut_to_whole_metres(float distance, string shown)
     {
         using var ride = new Ride(new() { ["Tutorial"] = 1 });
-        var point = GivePoint(ride);
+        var point = ride.Ch.CS!.characterTrasn!;
         ride.AcceptNextOffer();
         var arrow = Mission2DArrowDirection.Instance!;
         arrow.DistanceText = new GameObject("ArrowDistance").AddComponent<Text>();
@@ -65,19 +55,17 @@ public class ArrowAndZoneTests
     public void The_arrow_takes_the_new_bike_after_a_bike_change_and_hides_without_a_target()
     {
         using var ride = new Ride(new() { ["Tutorial"] = 1 });
-        GivePoint(ride);
         ride.AcceptNextOffer();
         var arrow = Mission2DArrowDirection.Instance!;
         ride.Game.Frames(1);
         Assert.True(arrow.Arrow.gameObject.activeSelf);
 
+        var oldPoint = arrow.CharacterCamPositionPoint;
         ride.Ch.CreatePlayer();
-        ride.Game.Frames(1);
-        Assert.False(arrow.Arrow.gameObject.activeSelf);
-        var newPoint = GivePoint(ride);
-        ride.Game.Frames(1);
+        ride.Game.Frames(2);
+        Assert.NotSame(oldPoint, arrow.CharacterCamPositionPoint);
+        Assert.Same(ride.Ch.CS!.characterTrasn, arrow.CharacterCamPositionPoint);
         Assert.True(arrow.Arrow.gameObject.activeSelf);
-        Assert.Same(newPoint, arrow.CharacterCamPositionPoint);
 
         EngineObject.Destroy(arrow.target!.gameObject);
         ride.Game.Frames(2);
@@ -89,19 +77,22 @@ public class ArrowAndZoneTests
     {
         using var ride = new Ride(new() { ["Tutorial"] = 1 });
         var mission = ride.AcceptNextOffer();
-        var lane = Content.MissionTemplates.All[ride.Ch.CurrentMissionNo].pickUp.Lane;
-        // A bike moved by hand starts at rest; it is set rolling once the move has been taken up.
-        ride.PlaceBike(lane - new Vector3(0, 0, 2f));
-        ride.Game.Frames(1);
-        ride.Body.velocity = new Vector3(0, 0, 3f);
-        for (int i = 0; i < 30; i++)
+        var kerb = Content.MissionTemplates.All[ride.Ch.CurrentMissionNo].pickUp;
+        var facing = Vector3.Normalize(new Vector3(kerb.Lane.X - kerb.Walkway.X, 0, kerb.Lane.Z - kerb.Walkway.Z));
+        var along = new Vector3(facing.Z, 0, -facing.X);
+        ride.PlaceBike(kerb.Lane - along * 8f);
+        ride.Bike.transform.rotation = Mathf.LookRotation(along);
+        ride.Game.Frames(2);
+        // Through the whole zone at 4 m/s.
+        for (int i = 0; i < 240; i++)
         {
+            ride.Body.velocity = along * 4f;
             ride.Game.Frames(1);
-            Assert.True(ride.Body.velocity.Length() >= 1f);
         }
+        Assert.True(Vector3.Dot(ride.Bike.transform.position - kerb.Lane, along) > 6f);
         Assert.False(mission.CalculateDistance);
 
-        ride.PlaceBike(lane);
+        ride.StopIn(kerb);
         ride.RunUntil(() => mission.CalculateDistance, 2f);
         Assert.False(mission.PickPoint.GetComponent<BoxCollider>()!.enabled);
         Assert.False(mission.PickPoint.gameObject.activeSelf);

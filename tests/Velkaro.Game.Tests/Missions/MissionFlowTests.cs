@@ -10,7 +10,7 @@ public class MissionFlowTests
     public void A_mission_won_end_to_end_pays_and_shows_the_result()
     {
         using var ride = new Ride();
-        var seats = ride.SeatPassengers();
+        var seats = ride.Seats;
         var mission = ride.AcceptNextOffer();
         int number = ride.Ch.CurrentMissionNo;
         var template = MissionTemplates.All[number];
@@ -19,19 +19,19 @@ public class MissionFlowTests
         Assert.True(ride.Game.Shown("DisplayImage"));
         Assert.False(ride.Game.Shown("FuelPanel1"));
 
-        ride.PlaceBike(template.pickUp.Lane);
+        ride.StopIn(template.pickUp);
         ride.RunUntil(() => mission.CalculateDistance, 3f);
         Assert.True(ride.Body.isKinematic);
         ride.RunUntil(() => !mission.CalculateDistance, 20f);
         Assert.False(ride.Body.isKinematic);
-        Assert.True(seats[template.look].activeSelf);
+        Assert.True(seats[mission.MissionNo]!.activeSelf);
         Assert.False(mission.Passenger.activeSelf);
         Assert.True(ride.Game.Shown("InstructionText"));
         Assert.Equal(template.dropMessage, ride.Ch.InstructionText.transform.GetChild(0).gameObject.GetComponent<Text>()!.text);
 
-        ride.PlaceBike(template.dropOff.Lane);
+        ride.StopIn(template.dropOff);
         ride.RunUntil(() => mission.CalculateDistance, 3f);
-        Assert.False(seats[template.look].activeSelf);
+        Assert.False(seats[mission.MissionNo]!.activeSelf);
         ride.RunUntil(() => !ride.Ch.mission_continue, 20f);
         int seconds = ride.Ch.CounterForMission;
         ride.RunUntil(() => ride.Game.Shown("MissionEndWindow"), 1.2f);
@@ -122,9 +122,8 @@ public class MissionEndTests
     public void A_mission_failing_while_the_passenger_walks_gives_the_bike_back()
     {
         using var ride = Accepted(out var mission);
-        ride.SeatPassengers();
-        var template = Content.MissionTemplates.All[ride.Ch.CurrentMissionNo];
-        ride.PlaceBike(template.pickUp.Lane);
+                var template = Content.MissionTemplates.All[ride.Ch.CurrentMissionNo];
+        ride.StopIn(template.pickUp);
         ride.RunUntil(() => mission.CalculateDistance, 3f);
         Assert.True(ride.Body.isKinematic);
         var chase = ride.Ch.MainCamera.GetComponent<ChaseCamera>()!;
@@ -136,7 +135,7 @@ public class MissionEndTests
         Assert.False(ride.Body.isKinematic);
         Assert.Same(ride.Bike.transform, chase.target);
         ride.Game.Run(20f);
-        Assert.All(ride.Ch.CS!.PassangerSitting, seat => Assert.False(seat!.activeSelf));
+        Assert.All(ride.Seats, seat => Assert.False(seat!.activeSelf));
         Assert.False(ride.Game.Shown("InstructionText"));
     }
 
@@ -144,25 +143,25 @@ public class MissionEndTests
     public void Leaving_the_result_of_a_failed_carry_takes_the_passenger_off_the_bike()
     {
         using var ride = Accepted(out var mission);
-        var seats = ride.SeatPassengers();
+        var seats = ride.Seats;
         var template = Content.MissionTemplates.All[ride.Ch.CurrentMissionNo];
-        ride.PlaceBike(template.pickUp.Lane);
+        ride.StopIn(template.pickUp);
         ride.RunUntil(() => mission.CalculateDistance, 3f);
         ride.RunUntil(() => !mission.CalculateDistance, 20f);
-        Assert.True(seats[template.look].activeSelf);
+        Assert.True(seats[mission.MissionNo]!.activeSelf);
 
         ride.Ch.DroppedIntoWater();
         ride.Game.Run(3.2f);
         AssertFailedWith(ride, canvas_handler.DrownedTitle);
         // The drop-off zone of the failed mission stays in the world until the result is left, and must not fire.
-        ride.PlaceBike(template.dropOff.Lane);
+        ride.StopIn(template.dropOff);
         ride.Game.Run(1f);
         Assert.False(mission.CalculateDistance);
 
         ride.Game.Click("ResultContinueButton");
         ride.Game.Frames(1);
         Assert.False(ride.Ch.CurrentMission.IsAlive());
-        Assert.False(seats[template.look].activeSelf);
+        Assert.False(seats[mission.MissionNo]!.activeSelf);
         Assert.False(ride.Body.isKinematic);
         Assert.Same(ride.Bike.transform, ride.Ch.MainCamera.GetComponent<ChaseCamera>()!.target);
         Assert.False(ride.Game.Shown("DisplayImage"));

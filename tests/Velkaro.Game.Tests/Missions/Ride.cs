@@ -54,14 +54,28 @@ public sealed class Ride : IDisposable
         Bike.transform.rotation = Quaternion.Identity;
     }
 
-    /// <summary>Gives the ridden bike a seat for each passenger look, as the bike templates do.</summary>
-    public GameObject[] SeatPassengers()
+    /// <summary>
+    /// Rides the bike into the kerb-lane spot of a mission point along the street and stops it
+    /// there, as a player pulling up beside the passenger would.
+    /// </summary>
+    public void StopIn(MissionTemplates.Kerb kerb)
     {
-        var seats = Enumerable.Range(0, MissionTemplates.LookCount)
-            .Select(look => MissionTemplates.SeatedPassenger(new WorldKit(), Bike, look, new Vector3(0, 0.4f, -0.5f))).ToArray();
-        Ch.CS!.PassangerSitting = seats;
-        return seats;
+        var facing = Vector3.Normalize(new Vector3(kerb.Lane.X - kerb.Walkway.X, 0, kerb.Lane.Z - kerb.Walkway.Z));
+        var along = new Vector3(facing.Z, 0, -facing.X);
+        PlaceBike(kerb.Lane - along * 6f);
+        Bike.transform.rotation = Mathf.LookRotation(along);
+        Game.Frames(2);
+        Body.velocity = along * 4f;
+        RunUntil(() => Vector3.Dot(Bike.transform.position - kerb.Lane, along) >= 0f, 3f);
+        for (int i = 0; i < 5; i++)
+        {
+            Body.velocity = Vector3.Zero;
+            Game.Frames(1);
+        }
     }
+
+    /// <summary>The ridden bike's seated passenger figures, one per mission number.</summary>
+    public GameObject?[] Seats => Ch.CS!.PassangerSitting;
 
     public void Dispose() => Game.Dispose();
 }
