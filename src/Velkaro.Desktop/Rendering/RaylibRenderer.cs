@@ -77,25 +77,31 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 if (c.targetTexture is not { } picture || !picture.IsAlive()) continue;
                 var target = textures.Target(picture, frame);
                 Raylib.BeginTextureMode(target);
-                scene.Draw(c, world, picture.width, picture.height, frame);
-                Raylib.EndTextureMode();
+                try { scene.Draw(c, world, picture.width, picture.height, frame); }
+                finally { Raylib.EndTextureMode(); }
             }
         }
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        for (int i = 0; i < cameraCount; i++)
-            if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame);
-        Array.Clear(ordered, 0, cameraCount);
-        ui.Draw(engine, frame);
-        Overlay?.Invoke();
-        if (screenshotPath is { } path)
+        try
         {
-            screenshotPath = null;
-            SaveScreenshot(path);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            for (int i = 0; i < cameraCount; i++)
+                if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame);
+            ui.Draw(engine, frame);
+            Overlay?.Invoke();
+            if (screenshotPath is { } path)
+            {
+                screenshotPath = null;
+                SaveScreenshot(path);
+            }
         }
-        Raylib.EndDrawing();
+        finally
+        {
+            Array.Clear(ordered, 0, cameraCount);
+            Raylib.EndDrawing();
+        }
 
         if (frame % SweepEvery == 0) Sweep(frame - KeepUnused);
     }

@@ -88,21 +88,29 @@ internal sealed class ScenePass
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         // Cull with exactly what is drawn; the frustum reads clip depth 0..1, GL's is −1..1.
         frustum = Frustum.FromViewProjection(view * projection * GlDepthToUnit);
-        Prepare(camera, world);
+        try
+        {
+            Prepare(camera, world);
+            DrawStatics(frame, transparent: false);
+            GatherMoving(world, frame);
+            foreach (var g in groups.Opaque) DrawGroup(g, frame);
 
-        DrawStatics(frame, transparent: false);
-        GatherMoving(world, frame);
-        foreach (var g in groups.Opaque) DrawGroup(g, frame);
-
-        Rlgl.DisableDepthMask();
-        DrawStatics(frame, transparent: true);
-        foreach (var g in groups.Transparent) DrawGroup(g, frame);
-        DrawParticles(camera, world, frame);
-        Rlgl.EnableDepthMask();
-
-        Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-        Raylib.EndScissorMode();
+            Rlgl.DisableDepthMask();
+            DrawStatics(frame, transparent: true);
+            foreach (var g in groups.Transparent) DrawGroup(g, frame);
+            DrawParticles(camera, world, frame);
+        }
+        finally
+        {
+            // A fault in one object must not leave the next frames in this pass's state.
+            transparentStatics.Clear();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            Raylib.EndScissorMode();
+        }
     }
 
     private void Prepare(Camera camera, RenderWorld world)

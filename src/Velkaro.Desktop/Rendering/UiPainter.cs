@@ -37,22 +37,28 @@ internal sealed class UiPainter
         var map = ui.Mapping;
         // Fills are drawn as triangles in either turning direction.
         Rlgl.DisableBackfaceCulling();
-        var list = ui.DrawList;
-        for (int i = 0; i < list.Count; i++)
+        try
         {
-            var g = list[i];
-            if (!g.IsAlive() || !g.isActiveAndEnabled) continue;
-            var rect = map.ToWindow(g.rectTransform.GetReferenceRect());
-            var color = Tinted(g);
-            switch (g)
+            var list = ui.DrawList;
+            for (int i = 0; i < list.Count; i++)
             {
-                case Image image: DrawImage(image, rect, color, map.scale, frame); break;
-                case RawImage raw: DrawRaw(raw, rect, color, frame); break;
-                case Text text: DrawText(text, rect, color, map.scale, frame); break;
+                var g = list[i];
+                if (!g.IsAlive() || !g.isActiveAndEnabled || g.GetComponent<RectTransform>() is not { } placement) continue;
+                var rect = map.ToWindow(placement.GetReferenceRect());
+                var color = Tinted(g);
+                switch (g)
+                {
+                    case Image image: DrawImage(image, rect, color, map.scale, frame); break;
+                    case RawImage raw: DrawRaw(raw, rect, color, frame); break;
+                    case Text text: DrawText(text, rect, color, map.scale, frame); break;
+                }
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     /// <summary>A button tints the graphic it targets by its state (highlighted, pressed, disabled).</summary>
