@@ -259,6 +259,7 @@ public static partial class BikeTemplates
             var renderer = shadow.GetComponent<MeshRenderer>()!;
             renderer.material = ShadowMaterial(parts, shade);
             renderer.castShadows = false;
+            shadow.AddComponent<GroundShadow>().bike = bike.transform;
         }
         switcher.Shadow = plain;
         switcher.ShadowWings = winged;

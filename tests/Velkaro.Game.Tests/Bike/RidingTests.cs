@@ -125,6 +125,10 @@ public class RidingTests
         ride.Bike.transform.position += new Vector3(0f, 15f, 0f);
         ride.Game.Frames(3);
         Assert.False(ride.Switcher.OnGround);
+        // The shadow stays on the road under the bike.
+        var shadow = ride.Switcher.Shadow!.transform.position;
+        Assert.InRange(shadow.Y, 0f, 0.1f);
+        Assert.InRange(new Vector2(shadow.X - ride.Bike.transform.position.X, shadow.Z - ride.Bike.transform.position.Z).Length(), 0f, 0.05f);
         ride.Game.Run(3f);
         Assert.True(ride.Switcher.OnGround);
     }
