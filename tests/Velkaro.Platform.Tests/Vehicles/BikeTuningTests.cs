@@ -48,24 +48,27 @@ public class BikeTuningTests
         Assert.True(Vector3.Dot(bike.Body.velocity, Vector3.UnitZ) > 15f, "it rides straight ahead");
     }
 
-    public static TheoryData<string, Func<float, float>> Steering => new()
+    public static TheoryData<string, float, Func<float, float>> Steering => new()
     {
-        { "full left", _ => -1f },
-        { "half right", _ => 0.5f },
-        { "full right", _ => 1f },
-        { "weaving", t => MathF.Sign(MathF.Sin(t * 3f)) },
+        { "full left", 100f, _ => -1f },
+        { "half right", 100f, _ => 0.5f },
+        { "full right", 100f, _ => 1f },
+        { "weaving", 100f, t => MathF.Sign(MathF.Sin(t * 3f)) },
+        { "fastest bike, full right", 180f, _ => 1f },
+        { "fastest bike, weaving", 180f, t => MathF.Sign(MathF.Sin(t * 2f)) },
     };
 
     [Theory]
     [MemberData(nameof(Steering))]
-    public void The_bike_never_tips_over_whatever_steering_is_held_for_ten_seconds(string what, Func<float, float> steer)
+    public void The_bike_never_tips_over_whatever_steering_is_held_for_ten_seconds(string what, float topSpeedKmh, Func<float, float> steer)
     {
         using var engine = TestEngine.Create();
         engine.Ground("Road", size: 2000f);
-        var bike = BikeRig.Build(engine, new Vector3(0f, 0.3f, 0f), topSpeedKmh: 100f);
+        var bike = BikeRig.Build(engine, new Vector3(0f, 0.3f, 0f), topSpeedKmh);
+        bike.Car.FullTorqueOverAllWheels *= topSpeedKmh / 60f;
         engine.Run(0.5f);
         Hold(engine, "Vertical", 1f);
-        engine.Run(3f);
+        engine.Run(6f);
 
         float lowest = 1f;
         for (int frame = 0; frame < 600; frame++)
