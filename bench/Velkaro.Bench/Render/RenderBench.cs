@@ -225,7 +225,7 @@ internal static class RenderBench
         using var shader = new LitShader();
         var look = new SceneLook { fog = true, fogColor = new Color(0.7f, 0.75f, 0.8f), fogStart = 150f, fogEnd = 600f };
         var sunDirection = Vector3.Transform(Vector3.UnitZ, Mathf.Euler(new Vector3(50f, -30f, 0f)));
-        var white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var white = RaylibConvert.White;
         var noUv = new Vector4(1, 1, 0, 0);
         var staticMeshes = merged ? MergeByCell(city) : city.Statics.Select(p => (GpuMeshBuilder.Upload(p.Mesh), p)).Select(x => Tinted(x.Item1, x.p)).ToList();
         var mover = GpuMeshBuilder.Upload(city.MoverMesh);

@@ -82,7 +82,8 @@ internal sealed class LitShader : IDisposable
         Instanced = new Program(instanced);
     }
 
-    public bool Ready => Single.Shader.Id != 0 && Instanced.Shader.Id != 0 && Single.Shader.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>False when a program failed to compile (raylib then hands back its default shader).</summary>
+    public bool Ready => Single.Shader.Id != Rlgl.GetShaderIdDefault() && Instanced.Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>The light and fog of one camera's pass.</summary>
     public void SetScene(in SceneUniforms scene)
@@ -161,7 +162,7 @@ internal sealed class LitShader : IDisposable
         public unsafe void Dispose()
         {
             // Textures belong to the texture cache; keep UnloadMaterial from unloading one of them.
-            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Material.Maps[(int)MaterialMapIndex.Albedo].Texture = RaylibConvert.White;
             Raylib.UnloadMaterial(Material);
         }
     }

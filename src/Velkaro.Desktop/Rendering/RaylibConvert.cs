@@ -13,5 +13,8 @@ internal static class RaylibConvert
     /// <summary>Our matrices are row-vector (translation in the last row); raylib reads them transposed.</summary>
     public static Matrix4x4 ToRaylib(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
+    /// <summary>raylib's 1×1 white texture: sampling it leaves colours as they are.</summary>
+    public static Raylib_cs.Texture2D White => new() { Id = Raylib_cs.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+
     public static Platform.Color Multiply(Platform.Color a, Platform.Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 }

@@ -47,7 +47,7 @@ internal sealed class ScenePass
         this.particles = particles;
         this.stats = stats;
         this.particleDot = particleDot;
-        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        white = RaylibConvert.White;
     }
 
     /// <summary>GL perspective (clip depth −1..1) in row-vector form.</summary>
