@@ -109,4 +109,22 @@ public class WingTests
         Assert.True(s.ShadowWings.activeSelf);
         Assert.True(s.WingsColliders!.activeSelf);
     }
+
+    [Fact]
+    public void A_bike_without_wing_sets_still_takes_the_fly_request_and_animates_nothing()
+    {
+        using var ride = new BikeRide(0);
+        var s = ride.Switcher;
+        foreach (var set in s.Wings) set!.SetActive(false);
+        s.Wings = Array.Empty<GameObject?>();
+        s.ChangeWings();
+        Assert.Null(s.anim);
+        s.Fly();
+        ride.Game.Run(1.1f);
+        Assert.True(s.IsFly);
+        Assert.True(s.ShadowWings!.activeSelf);
+        s.Fly();
+        Assert.False(s.IsFly);
+        Assert.Equal(0, ride.Game.Engine.Log.ExceptionCount);
+    }
 }

@@ -195,4 +195,17 @@ public class CameraTests
         Assert.Equal(offset.Length(), follow._cameraOffset.Length(), 2);
         Assert.True(Vector3.Distance(offset, follow._cameraOffset) > 1f, "the offset turned about the bike");
     }
+
+    [Fact]
+    public void The_follow_camera_without_a_target_says_so_every_frame()
+    {
+        using var ride = new BikeRide(1);
+        ride.Game.Click("CameraButton");
+        ride.Game.Click("CameraButton");
+        var follow = Switch(ride).objects[2]!.GetComponent<CameraController>()!;
+        follow.targetObject = null;
+        int before = ride.Count("Target Object is not assigned. Please assign a target object in the inspector.");
+        ride.Game.Frames(5);
+        Assert.Equal(before + 5, ride.Count("Target Object is not assigned. Please assign a target object in the inspector."));
+    }
 }
