@@ -57,6 +57,7 @@ public static class GameplayScene
             new Vector2(110, 64), new Vector2(270, 30), new Color(0.1f, 0.13f, 0.2f, 0.72f), 26);
 
         Coins.Build(kit);
+        FpsLabel.Build(canvas, Engine.Current.Services.Config);
         StreetProps.Build(kit);
         var keys = canvas.AddComponent<RideKeys>();
         keys.CH = ch;

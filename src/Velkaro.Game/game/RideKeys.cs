@@ -12,7 +12,7 @@ public sealed class RideKeys : Behaviour
 {
     public static readonly (string keys, string action)[] Legend =
     {
-        ("W / S   or   left stick", "Speed up / slow down (in flight: nose down / up)"),
+        ("W / S   or   left stick", "Speed up / slow down (in flight: pitch)"),
         ("A / D   or   left stick", "Steer (in flight: bank)"),
         ("F   or   Y", "Fly: wings out / in"),
         ("Left Shift   or   RB", "Boost (in flight)"),
