@@ -173,7 +173,8 @@ public sealed class InputState
 
     public bool GetButton(string name) => name switch
     {
-        "Fire1" => GetKey(KeyCode.LeftControl) || mouseHeld[0] || padHeld[(int)GamepadButton.South],
+        // Not the mouse button: on the desktop it presses the on-screen buttons.
+        "Fire1" => GetKey(KeyCode.LeftControl) || padHeld[(int)GamepadButton.South],
         "Jump" => GetKey(KeyCode.Space) || padHeld[(int)GamepadButton.South],
         _ => false,
     };

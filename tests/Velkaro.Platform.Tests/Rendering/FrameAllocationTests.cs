@@ -83,10 +83,19 @@ public class FrameAllocationTests
 
     private const int Frames = 600;
 
+    /// <summary>
+    /// The least of three measurements: a steady allocation shows in all of them, while a one-off
+    /// (the JIT finishing a method, a buffer growing once) shows in one at most.
+    /// </summary>
     private static long AllocatedOver(Engine engine)
     {
         engine.MakeCurrent();
         engine.Run(1f);
+        return Enumerable.Range(0, 3).Min(_ => MeasureOnce(engine));
+    }
+
+    private static long MeasureOnce(Engine engine)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
