@@ -113,6 +113,8 @@ public sealed partial class canvas_handler : Behaviour
             Settings.SetInt("Homes", 0);
         }
         else MainMenuPanel.SetActive(true);
+        LoadInterstitial();
+        LoadRewardedVideo();
         ResetPromotionBanners();
     }
 
@@ -292,9 +294,6 @@ public sealed partial class canvas_handler : Behaviour
         ClickSound();
         Application.OpenURL(Engine.Current.Services.Config.DeveloperPage);
     }
-
-    /// <summary>Asks for a rewarded video; until an ad network is wired in, there is none to show.</summary>
-    private void ShowRewardedVideo() => Log.Info("No rewarded video is available.");
 
     public void Beep_sound() => Source.PlayOneShot(PickupAudio, 1f);
 

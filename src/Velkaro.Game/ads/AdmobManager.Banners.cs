@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Ads;
+
+/// <summary>The banner sizes a scene can ask the manager for.</summary>
+public enum BannerAdSizes
+{
+    StandardBanner_320x50 = 0,
+    LargeBanner_320x100 = 1,
+    IABMediumRectangle_300x250 = 2,
+    IABBanner_468x60 = 3,
+    Leaderboard_728x90 = 4,
+    SmartBanner = 5,
+}
+
+/// <summary>Banners: three slots, the next slot tried when a load fails, later rounds after a growing pause.</summary>
+public sealed partial class AdmobManager
+{
+    /// <summary>The first pause before another round of banner requests, in real seconds; it doubles up to the cap.</summary>
+    public const float BannerRetryDelay = 30f;
+    public const float BannerRetryDelayCap = 480f;
+
+    private int bannerFailuresInRow;
+    private Coroutine? bannerRetry;
+
+    /// <summary>The plain request: size from <see cref="bannerAdsize"/>, position from <see cref="bannerAdPosition"/>.</summary>
+    public void RequestBanner() =>
+        RequestBannerIn(k => new BannerView(testAds ? AdTestUnitIds.Banner : BannerId(k), ServiceSize(bannerAdsize), bannerAdPosition));
+
+    /// <summary>A custom size and position; fractions are dropped, and the configured unit is used even in test mode.</summary>
+    public void RequestBanner(Vector2 custom_BannerSize, Vector2 custom_BannerPos) =>
+        RequestBannerIn(k => new BannerView(BannerId(k), new AdSize((int)custom_BannerSize.X, (int)custom_BannerSize.Y), (int)custom_BannerPos.X, (int)custom_BannerPos.Y));
+
+    public void RequestBanner(AdSize BannerSize, AdPosition BannerPos, bool Hide)
+    {
+        RequestBannerIn(k => new BannerView(testAds ? AdTestUnitIds.Banner : BannerId(k), BannerSize, BannerPos));
+        if (Hide) HideBannerAd();
+    }
+
+    public void HideBannerAd()
+    {
+        Log.Info("Banner Hidden");
+        FirstBanner()?.Hide();
+    }
+
+    public void ShowBannerAd()
+    {
+        Log.Info("Banner Hidden");
+        FirstBanner()?.Show();
+    }
+
+    /// <summary>Destroys the first slot's banner; the slot keeps it, so later calls reach the same (now inert) banner.</summary>
+    public void DestroyBannerAd() => FirstBanner()?.Destroy();
+
+    public void HandleAdLoaded(object? sender, EventArgs args)
+    {
+        Log.Info("HandleAdLoaded event received ");
+        bannerFailuresInRow = 0;
+    }
+
+    /// <summary>
+    /// Moves to the next slot. The first round through the three slots asks again at once; after that
+    /// each round waits longer (30 s, doubling, capped), so a phone without network does not spin.
+    /// </summary>
+    public void HandleAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
+        Log.Info("HandleFailedToReceiveAd event received with message: ");
+        bannerNo = NextSlot(bannerNo);
+        bannerFailuresInRow++;
+        if (bannerFailuresInRow < 3) RequestBanner();
+        else bannerRetry = StartCoroutine(RequestBannerAfter(Math.Min(BannerRetryDelay * MathF.Pow(2, bannerFailuresInRow - 3), BannerRetryDelayCap)));
+    }
+
+    public void HandleAdOpened(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
+
+    public void HandleAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
+
+    private IEnumerator RequestBannerAfter(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        bannerRetry = null;
+        RequestBanner();
+    }
+
+    /// <summary>The frame shared by the three requests: replace the slot's banner, register the handlers, load.</summary>
+    private void RequestBannerIn(Func<int, BannerView> make)
+    {
+        int k = bannerNo;
+        if (!IsSlot(k)) return;
+        // A request made now replaces a retry that was waiting.
+        StopCoroutine(bannerRetry);
+        bannerRetry = null;
+        BannerSlot(k)?.Destroy();
+        var banner = make(k);
+        SetBannerSlot(k, banner);
+        banner.OnAdLoaded += (sender, args) => OnMain(() => HandleAdLoaded(sender, args));
+        banner.OnAdFailedToLoad += (sender, args) => OnMain(() => HandleAdFailedToLoad(sender, args));
+        banner.OnAdOpening += (sender, args) => OnMain(() => HandleAdOpened(sender, args));
+        banner.OnAdClosed += (sender, args) => OnMain(() => HandleAdClosed(sender, args));
+        banner.LoadAd(CreateRequest());
+    }
+
+    /// <summary>The network's size for each value; the large banner maps to the network's 320 × 100 size.</summary>
+    private static AdSize ServiceSize(BannerAdSizes size) => size switch
+    {
+        BannerAdSizes.LargeBanner_320x100 => AdSize.LargeBanner,
+        BannerAdSizes.IABMediumRectangle_300x250 => AdSize.MediumRectangle,
+        BannerAdSizes.IABBanner_468x60 => AdSize.IABBanner,
+        BannerAdSizes.Leaderboard_728x90 => AdSize.Leaderboard,
+        BannerAdSizes.SmartBanner => AdSize.SmartBanner,
+        _ => AdSize.Banner,
+    };
+
+    private string BannerId(int k) => Pick(k, ANDROID_BannerId0, ANDROID_BannerId1, ANDROID_BannerId2);
+
+    private BannerView? FirstBanner() => bannerView0 ?? bannerView1 ?? bannerView2;
+
+    private BannerView? BannerSlot(int k) => Pick(k, bannerView0, bannerView1, bannerView2);
+
+    private void SetBannerSlot(int k, BannerView banner)
+    {
+        if (k == 0) bannerView0 = banner;
+        else if (k == 1) bannerView1 = banner;
+        else bannerView2 = banner;
+    }
+}

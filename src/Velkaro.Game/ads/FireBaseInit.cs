@@ -1,0 +1,28 @@
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Ads;
+
+/// <summary>Starts the analytics service once, on its first frame.</summary>
+public sealed class FireBaseInit : Behaviour
+{
+    private AnalyticsApp? app;
+
+    /// <summary>The service's application object, once the check found it available.</summary>
+    public AnalyticsApp? App => app;
+
+    protected override void Start()
+    {
+        var analytics = AnalyticsClient.Current;
+        var log = Engine.Current.Log;
+        // The check completes on a worker thread; it touches only the service, this field and the log.
+        analytics.CheckAndFixDependenciesAsync().ContinueWith(check =>
+        {
+            var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.Unavailable;
+            analytics.SetAnalyticsCollectionEnabled(true);
+            if (status != DependencyStatus.Available)
+                log.Write(LogLevel.Error, $"Could not resolve all analytics dependencies: {status}");
+            else
+                app = analytics.DefaultInstance;
+        }, TaskScheduler.Default);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Velkaro.Game.Ads;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Content;
+
+/// <summary>The advertising and analytics objects of the scenes, with their editor-set fields from the configuration.</summary>
+public static class AdsContent
+{
+    /// <summary>Sorting order of the consent screen: over every game panel, under the ads themselves.</summary>
+    public const int ConsentSortingOrder = 20000;
+
+    /// <summary>The ad manager; only the first one made in a run stays.</summary>
+    public static AdmobManager Manager()
+    {
+        var config = Engine.Current.Services.Config;
+        var m = new GameObject("AdmobManager").AddComponent<AdmobManager>();
+        static string Id(IReadOnlyList<string> ids, int k) => k < ids.Count ? ids[k] : "";
+        m.ANDROID_BannerId0 = Id(config.BannerIds, 0);
+        m.ANDROID_BannerId1 = Id(config.BannerIds, 1);
+        m.ANDROID_BannerId2 = Id(config.BannerIds, 2);
+        m.ANDROID_InterstitialId0 = Id(config.InterstitialIds, 0);
+        m.ANDROID_InterstitialId1 = Id(config.InterstitialIds, 1);
+        m.ANDROID_InterstitialId2 = Id(config.InterstitialIds, 2);
+        m.ANDROID_RewardedIdMy0 = Id(config.RewardedIds, 0);
+        m.ANDROID_RewardedIdMy1 = Id(config.RewardedIds, 1);
+        m.ANDROID_RewardedIdMy2 = Id(config.RewardedIds, 2);
+        m.ANDROID_RewardedInterstitialId0 = Id(config.RewardedInterstitialIds, 0);
+        m.ANDROID_RewardedInterstitialId1 = Id(config.RewardedInterstitialIds, 1);
+        m.ANDROID_RewardedInterstitialId2 = Id(config.RewardedInterstitialIds, 2);
+        m.bannerAdsize = BannerAdSizes.StandardBanner_320x50;
+        m.bannerAdPosition = AdPosition.Top;
+        m.loadBannerInStart = true;
+        m.testAds = false;
+        return m;
+    }
+
+    public static FireBaseInit AnalyticsStart() => new GameObject("FireBaseInit").AddComponent<FireBaseInit>();
+
+    /// <summary>Makes an ad-loading panel the pause guard's: time almost stops and sound is muted while it shows.</summary>
+    public static Adload PauseGuard(GameObject panel) => panel.AddComponent<Adload>();
+
+    /// <summary>The first-run consent screen on its own canvas.</summary>
+    public static AdsPersonlize ConsentScreen()
+    {
+        var canvas = UiKit.Canvas("ConsentCanvas", ConsentSortingOrder);
+        var screen = UiKit.Screen(canvas, "ConsentScreen", shown: true);
+        var consent = screen.AddComponent<AdsPersonlize>();
+        consent.StorePrivacyPolicyLink = Engine.Current.Services.Config.PrivacyPolicy;
+        UiKit.Backdrop(screen, "ConsentShade", Theme.Backdrop);
+
+        var card = UiKit.Panel(screen, "ConsentCard", new Vector2(900, 560)).gameObject;
+        UiKit.Label(card, "ConsentTitle", "Your ads, your choice", 44, UiKit.Top, new Vector2(840, 60), new Vector2(0, 48), style: FontStyle.Bold);
+        UiKit.Label(card, "ConsentLine", "Velkaro is free because of ads. Choose which ads you see; you can read how we use data in our privacy policy.",
+            24, UiKit.Top, new Vector2(800, 80), new Vector2(0, 120), color: Theme.TextDim);
+
+        var personalised = Option(card, consent, "PersonalisedButton", "PERSONALISED ADS", nameof(AdsPersonlize.PersonalisedadsSet), -210);
+        var unpersonalised = Option(card, consent, "NonPersonalisedButton", "NON-PERSONALISED ADS", nameof(AdsPersonlize.UnPersonalisedadsSet), 210);
+        consent.Personlisedbar = ChoiceBar(personalised, "Personlisedbar", shown: false);
+        consent.Unpersonlisedbar = ChoiceBar(unpersonalised, "Unpersonlisedbar", shown: true);
+        consent.AcceptText = UiKit.Label(card, "AcceptText", "Ads will match your interests.", 24, UiKit.Center, new Vector2(800, 36), new Vector2(0, 80)).gameObject;
+        consent.DeclineText = UiKit.Label(card, "DeclineText", "Ads will not use your interests.", 24, UiKit.Center, new Vector2(800, 36), new Vector2(0, 80)).gameObject;
+        consent.AcceptText.SetActive(false);
+
+        UiKit.Button(card, "PrivacyPolicyButton", "PRIVACY POLICY", consent, nameof(AdsPersonlize.OnClickPrivacyPolicy), null, UiKit.BottomLeft, new Vector2(250, 64), new Vector2(30, -30), Theme.Secondary, 24);
+        UiKit.Button(card, "ManageButton", "MANAGE", consent, nameof(AdsPersonlize.Manage), null, UiKit.Bottom, new Vector2(200, 64), new Vector2(0, -30), Theme.Secondary, 24);
+        UiKit.Button(card, "ContinueButton", "CONTINUE", consent, nameof(AdsPersonlize.Continue), null, UiKit.BottomRight, new Vector2(250, 64), new Vector2(-30, -30), Theme.Accent, 28);
+
+        var settings = UiKit.Box(card, "settingBar", Theme.Panel, UiKit.Bottom, new Vector2(840, 90), new Vector2(0, 100)).gameObject;
+        UiKit.Label(settings, "SettingsLine", "Non-personalised ads are the default; personalised ads only with your choice.", 22, UiKit.Center, new Vector2(800, 80));
+        consent.settingBar = settings;
+        settings.SetActive(false);
+        return consent;
+    }
+
+    /// <summary>The developers' ad test panel, hidden; each button calls one manager operation.</summary>
+    public static AdmobTestCall TestPanel(GameObject canvas, string sceneToLoad)
+    {
+        var panel = UiKit.Box(canvas, "AdTestPanel", Theme.Panel, UiKit.Right, new Vector2(300, 640), new Vector2(-20, 0)).gameObject;
+        var test = panel.AddComponent<AdmobTestCall>();
+        test.sceneToLoad = sceneToLoad;
+        string[] operations =
+        {
+            nameof(AdmobTestCall.LoadInterstitial), nameof(AdmobTestCall.ShowInterstitial), nameof(AdmobTestCall.LoadBanner),
+            nameof(AdmobTestCall.ShowBanner), nameof(AdmobTestCall.HideBanner), nameof(AdmobTestCall.DestroyBanner),
+            nameof(AdmobTestCall.LoadRewardedBasedVideo), nameof(AdmobTestCall.ShowRewardedVideo), nameof(AdmobTestCall.SceneLoad),
+        };
+        for (int i = 0; i < operations.Length; i++)
+            UiKit.Button(panel, "AdTest" + operations[i], operations[i], test, operations[i], null, UiKit.Top, new Vector2(270, 56), new Vector2(0, 20 + 68 * i), Theme.Secondary, 22);
+        panel.SetActive(false);
+        return test;
+    }
+
+    private static GameObject Option(GameObject card, AdsPersonlize consent, string name, string caption, string operation, float x) =>
+        UiKit.Button(card, name, caption, consent, operation, null, UiKit.Center, new Vector2(380, 90), new Vector2(x, -10), Theme.Panel, 26).gameObject;
+
+    /// <summary>The highlight under a chosen option.</summary>
+    private static GameObject ChoiceBar(GameObject option, string name, bool shown)
+    {
+        var bar = UiKit.Box(option, name, Theme.Accent, UiKit.Bottom, new Vector2(380, 8), default, 0).gameObject;
+        bar.SetActive(shown);
+        return bar;
+    }
+}

@@ -1,0 +1,113 @@
+using Velkaro.Game.Ads;
+using Velkaro.Game.Content;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Tests.Ads;
+
+/// <summary>
+/// The game for the ad tests on its own temporary data directory: scene 0 holds only the ad manager
+/// and the analytics start (no controller, as in the start scene); scene 1 is the gameplay scene with
+/// the manager, the consent screen and the pause guard on the ad-loading panel. The network is seeded;
+/// frames are real frames.
+/// </summary>
+internal sealed class AdRun : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly AdNetworkOptions networkOptions;
+
+    public AdRun(int scene = 1, AdNetworkOptions? network = null, IReadOnlyDictionary<string, int>? stored = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "velkaro-ads-test-" + Guid.NewGuid().ToString("N"));
+        networkOptions = network ?? new AdNetworkOptions { Seed = 17, LatencyMinMs = 100, LatencyMaxMs = 400 };
+        Launch(scene, stored);
+    }
+
+    public string DataDir { get; }
+    public Engine Engine { get; private set; } = null!;
+    public AdNetwork Network { get; private set; } = null!;
+    public RecordingLinkOpener Links { get; private set; } = null!;
+    public List<string> Warnings { get; } = new();
+    public GameConfig Config { get; } = new();
+
+    public canvas_handler Controller => canvas_handler.instance ?? throw new InvalidOperationException("No controller in this scene.");
+    public AdmobManager Manager => AdmobManager.instance ?? throw new InvalidOperationException("No ad manager.");
+
+    public int Setting(string key, int defaultValue = 0) => Engine.Settings.GetInt(key, defaultValue);
+
+    public IReadOnlyList<AdRequestRecord> Requests => Network.Requests;
+
+    public string[] Log => Engine.Log.Tail();
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Engine.Tick(FrameTime);
+    }
+
+    public void Run(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
+
+    public bool Shown(string name) => Engine.Scene.Find(name)?.activeInHierarchy ?? false;
+
+    public void Click(string buttonName)
+    {
+        var ui = UiSystem.Of(Engine);
+        var button = ui.FindShownButton(buttonName) ?? throw new InvalidOperationException($"No shown button {buttonName}; shown: {string.Join(", ", ui.ShownButtons().Select(b => b.gameObject.name))}");
+        Engine.Input.SetMousePosition(ui.Mapping.ToWindow(button.GetComponent<RectTransform>()!.GetReferenceRect().center));
+        Engine.Input.SetMouseButton(0, true);
+        Frames(1);
+        Engine.Input.SetMouseButton(0, false);
+        Frames(1);
+    }
+
+    /// <summary>Quits and starts the game again on the same data: a new process, so the manager's statics start at zero.</summary>
+    public void Relaunch(int scene = 1)
+    {
+        Assert.Equal(0, Engine.Log.ExceptionCount);
+        Engine.Dispose();
+        Launch(scene, null);
+    }
+
+    /// <summary>Ends the run; an exception the game logged on the way fails the test that ran it.</summary>
+    public void Dispose()
+    {
+        int exceptions = Engine.Log.ExceptionCount;
+        string[] tail = Engine.Log.Tail();
+        Engine.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        if (exceptions > 0)
+            Assert.Fail($"The game logged {exceptions} unhandled exception(s): {tail.FirstOrDefault(l => l.StartsWith("Unhandled exception"))}");
+    }
+
+    private void Launch(int scene, IReadOnlyDictionary<string, int>? stored)
+    {
+        AdmobManager.instance = null;
+        AdmobManager.intersNo = AdmobManager.rewardBasedVideoNo = AdmobManager.rewardInterBasedVideoNo = AdmobManager.bannerNo = 0;
+        var data = DataDirectory.Prepare(DataDir);
+        var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
+        foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
+        Links = new RecordingLinkOpener(Warnings.Add);
+        Engine = new Engine(new EngineServices { Settings = settings, Links = Links, Config = Config, Data = data });
+        Network = AdNetwork.Attach(Engine, networkOptions with { UnitIds = AdNetworkOptions.FromConfig(Config).UnitIds });
+        Engine.RegisterScene(new SceneDefinition(0, "Start", () =>
+        {
+            AdsContent.Manager();
+            AdsContent.AnalyticsStart();
+        }));
+        Engine.RegisterScene(new SceneDefinition(1, "Gameplay", BuildGameplay));
+        Engine.Start(scene);
+    }
+
+
+    /// <summary>
+    /// The game's gameplay scene with the ads objects as its builder is to add them: the manager first,
+    /// so that it has read the consent before the controller's first requests.
+    /// </summary>
+    private static void BuildGameplay()
+    {
+        AdsContent.Manager();
+        GameplayScene.Build();
+        AdsContent.ConsentScreen();
+        AdsContent.PauseGuard(Engine.Current.FindObjectOfType<canvas_handler>()!.loading_advert_panel);
+    }
+}

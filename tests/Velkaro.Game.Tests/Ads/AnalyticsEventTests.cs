@@ -1,0 +1,69 @@
+using System.Text.Json.Nodes;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Tests.Ads;
+
+public class AnalyticsEventTests
+{
+    private static string[] Written(AdRun run) => File.ReadAllLines(Path.Combine(run.DataDir, "analytics", AnalyticsClient.EventsFileName))
+        .Select(l => JsonNode.Parse(l)!)
+        .Select(e => (string)e["name"]! + "(" + string.Join(",", e["parameters"]!.AsArray().Select(p => $"{p!["name"]}={p["value"]}")) + ")")
+        .ToArray();
+
+    [Theory]
+    [InlineData("VelkaroMissionComplete", "Mode", "MissionComplete", "fuelendCounter", "0")]
+    [InlineData("VelkaroFailed", "Mode", "Drowned", "fuelendCounter", "3")]
+    [InlineData("VelkaroOutOfFuel", "Mode", "FuelEndPanel", "fuelendCounter", "1")]
+    [InlineData("VelkaroPanels", "Mode", "RewardBike", "RewardCar", "RewardForCarGiven")]
+    [InlineData("ButtonPressedVelkaro", "ScreenName", "GamePlay", "ButtonClicked", "PlayBtn")]
+    public void Each_event_is_written_as_one_line_with_its_two_parameters_in_order(string name, string p1, string v1, string p2, string v2)
+    {
+        using var run = new AdRun();
+        run.Frames(1);
+
+        run.Manager.TwoParamAnalyticsFunc(name, p1, v1, p2, v2);
+
+        Assert.Equal(new[] { $"{name}({p1}={v1},{p2}={v2})" }, Written(run));
+        run.Relaunch();
+        run.Frames(1);
+        run.Manager.OneParamAnalyticsFunc("Again", "k", "v");
+        Assert.Equal(new[] { $"{name}({p1}={v1},{p2}={v2})", "Again(k=v)" }, Written(run));
+    }
+
+    [Fact]
+    public void The_eight_pair_operation_keeps_every_pair_in_argument_order()
+    {
+        using var run = new AdRun();
+        run.Frames(1);
+        run.Manager.EightParamAnalyticsFunc("E", "a", "1", "b", "2", "c", "3", "d", "4", "e", "5", "f", "6", "g", "7", "h", "8");
+        Assert.Equal(new[] { "E(a=1,b=2,c=3,d=4,e=5,f=6,g=7,h=8)" }, Written(run));
+    }
+
+    [Fact]
+    public void The_analytics_start_enables_collection_and_keeps_the_app()
+    {
+        using var run = new AdRun(scene: 0);
+        AnalyticsClient.Current.SetAnalyticsCollectionEnabled(false);
+        run.Frames(1);
+        var init = run.Engine.FindObjectOfType<Velkaro.Game.Ads.FireBaseInit>()!;
+        SpinWait.SpinUntil(() => init.App is not null, TimeSpan.FromSeconds(5));
+
+        Assert.True(AnalyticsClient.Current.CollectionEnabled);
+        Assert.NotNull(init.App);
+    }
+
+    [Fact]
+    public void A_failed_dependency_check_logs_an_error_and_still_enables_collection()
+    {
+        using var run = new AdRun(scene: 0);
+        string blocked = Path.Combine(run.DataDir, "blocked");
+        File.WriteAllText(blocked, "a file where the folder belongs");
+        var client = AnalyticsClient.Attach(run.Engine, blocked);
+        client.SetAnalyticsCollectionEnabled(false);
+        run.Frames(1);
+
+        Assert.True(SpinWait.SpinUntil(() => client.CollectionEnabled, TimeSpan.FromSeconds(5)));
+        SpinWait.SpinUntil(() => run.Log.Any(l => l.StartsWith("Could not resolve")), TimeSpan.FromSeconds(5));
+        Assert.Contains("Could not resolve all analytics dependencies: Unavailable", run.Log);
+    }
+}

@@ -1,0 +1,143 @@
+using Velkaro.Game.Ads;
+using Velkaro.Platform;
+
+namespace Velkaro.Game.Tests.Ads;
+
+public class InterstitialTests
+{
+    internal static string Describe(AdRequestRecord r) =>
+        $"{r.Format} {r.Slot} {string.Join(",", r.Extras.Select(e => $"{e.Key}={e.Value}"))}".TrimEnd();
+
+    [Fact]
+    public void The_first_launch_requests_three_of_each_with_npa_1_one_rewarded_interstitial_and_no_banner()
+    {
+        using var run = new AdRun();
+        run.Frames(1);
+
+        // The manager's start-up, then the controller's first frame reloading the slots the indices name.
+        Assert.Equal(new[]
+        {
+            "Interstitial 0 npa=1", "Interstitial 1 npa=1", "Interstitial 2 npa=1",
+            "Rewarded 0 npa=1", "Rewarded 1 npa=1", "Rewarded 2 npa=1",
+            "RewardedInterstitial 0",
+            "Interstitial 2 npa=1", "Rewarded 2 npa=1",
+        }, run.Requests.Select(Describe));
+        Assert.Equal(2, AdmobManager.intersNo);
+        Assert.Equal(2, AdmobManager.rewardBasedVideoNo);
+        Assert.Equal(0, AdmobManager.rewardInterBasedVideoNo);
+    }
+
+    [Fact]
+    public void The_show_sequence_covers_the_game_with_the_loading_panel_then_shows_the_ad_and_reloads_its_slot()
+    {
+        using var run = new AdRun();
+        run.Run(1f);
+        int before = run.Requests.Count;
+
+        run.Manager.ShowInterstitial();
+        Assert.True(run.Shown("loading_advert_panel"));
+        Assert.Equal(0.01f, Time.timeScale);
+        Assert.Equal(0f, AudioListener.volume);
+        run.Run(2.05f);
+        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
+        run.Run(1f);
+        Assert.False(run.Shown("loading_advert_panel"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.Equal(before, run.Requests.Count);
+        run.Run(2f);
+
+        Assert.Equal("Interstitial 0 npa=1", Describe(run.Requests[^1]));
+        Assert.Equal(0, AdmobManager.intersNo);
+        run.Click("AdCloseButton");
+        run.Frames(2);
+        Assert.Contains("<color=red>Show: </color> 0", run.Log);
+        // Logged through the engine, so the handler ran on the main thread, not the network's.
+        Assert.Contains("HandleInterstitialOpened event received", run.Log);
+        Assert.Null(run.Network.Showing);
+        Assert.Equal(3, run.Log.Count(l => l == "HandleInterstitialLoaded event received"));
+    }
+
+    [Fact]
+    public void With_nothing_loaded_a_show_answers_at_once_and_reloads_the_current_slot()
+    {
+        using var run = new AdRun(network: new AdNetworkOptions { FillRate = 0, Seed = 3 });
+        run.Run(1f);
+
+        run.Manager.ShowInterstitial();
+
+        Assert.False(run.Shown("loading_advert_panel"));
+        Assert.Equal("Interstitial 2 npa=1", Describe(run.Requests[^1]));
+        run.Run(6f);
+        Assert.Null(run.Network.Showing);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(4, run.Log.Count(l => l == "HandleInterstitialFailedToLoad event received with message: "));
+    }
+
+    [Fact]
+    public void A_second_manager_from_a_later_scene_load_destroys_itself_and_the_first_keeps_its_ads()
+    {
+        using var run = new AdRun(scene: 0);
+        run.Run(1f);
+        var first = run.Manager;
+        int requests = run.Requests.Count;
+
+        run.Engine.LoadScene(1);
+        run.Frames(2);
+        run.Engine.LoadScene(1);
+        run.Frames(2);
+
+        Assert.Same(first, AdmobManager.instance);
+        Assert.True(first.IsAlive());
+        Assert.Single(run.Engine.Scene.ComponentsOfType<AdmobManager>());
+        // Only each new controller's first-frame reloads; the copy that destroyed itself asked for nothing.
+        Assert.Equal(new[] { "Interstitial 2 npa=1", "Rewarded 2 npa=1", "Interstitial 2 npa=1", "Rewarded 2 npa=1" },
+            run.Requests.Skip(requests).Select(Describe));
+        first.ShowInterstitial();
+        run.Run(2.1f);
+        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
+    }
+
+    [Fact]
+    public void In_a_scene_without_a_controller_the_sequence_still_shows_the_ad_and_reloads()
+    {
+        using var run = new AdRun(scene: 0);
+        run.Run(1f);
+
+        run.Manager.ShowInterstitial();
+        run.Run(5.1f);
+
+        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
+        Assert.Equal("Interstitial 0 npa=1", Describe(run.Requests[^1]));
+        Assert.Equal(0, run.Engine.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_show_takes_the_first_loaded_slot_and_its_sequence_moves_the_index_there()
+    {
+        using var run = new AdRun(network: new AdNetworkOptions { Seed = 4, LatencyMinMs = 300, LatencyMaxMs = 300 });
+        run.Run(1f);
+        AdmobManager.intersNo = 0;
+        run.Manager.RequestInterstitial(false);
+
+        run.Manager.ShowInterstitial();
+        run.Run(5.1f);
+
+        Assert.Contains("<color=red>Show: </color> 1", run.Log);
+        Assert.Equal(1, AdmobManager.intersNo);
+        Assert.Equal("Interstitial 1 npa=1", Describe(run.Requests[^1]));
+    }
+
+    [Fact]
+    public void Test_mode_asks_for_the_test_units_except_for_rewarded_interstitials()
+    {
+        using var run = new AdRun();
+        run.Manager.testAds = true;
+        run.Frames(1);
+
+        Assert.Equal(
+            Enumerable.Repeat(AdTestUnitIds.Interstitial, 3).Concat(Enumerable.Repeat(AdTestUnitIds.Rewarded, 3)).Append(run.Config.RewardedInterstitialIds[0])
+                .Append(AdTestUnitIds.Interstitial).Append(AdTestUnitIds.Rewarded),
+            run.Requests.Select(r => r.UnitId));
+    }
+}
