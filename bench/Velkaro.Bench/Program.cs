@@ -11,6 +11,7 @@ var cases = new Dictionary<string, Action<string[]>>
     ["physics"] = PhysicsBench.Run,
     ["ride"] = RideBench.Run,
     ["ride-window"] = RideWindowBench.Run,
+    ["ads"] = AdsBench.Run,
 };
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))
 {
