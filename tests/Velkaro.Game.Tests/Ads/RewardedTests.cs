@@ -37,6 +37,25 @@ public class RewardedTests
     }
 
     [Fact]
+    public void The_garage_video_button_plays_a_video_that_counts_towards_the_bike()
+    {
+        using var run = new AdRun(stored: new Dictionary<string, int> { ["PolicyCheck"] = 1 });
+        run.Run(1f);
+        run.Click("GarageButton");
+        run.Run(0.5f);
+        run.Click("NextButton");
+        run.Run(0.3f);
+
+        run.Click("VideoAdBtn");
+        Assert.True(run.Shown("AdSkipButton"));
+        Watch(run, 5.2f, "AdCloseButton");
+
+        Assert.Equal(1, run.Setting("TotalWatchedVideos"));
+        Assert.Equal((1, 0), (run.Setting("AdForCar"), run.Setting("AdForFuel")));
+        Assert.False(run.Shown("AdFullScreenCanvas"));
+    }
+
+    [Fact]
     public void A_video_closed_before_its_end_pays_nothing()
     {
         using var run = new AdRun();
