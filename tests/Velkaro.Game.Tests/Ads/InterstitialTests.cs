@@ -140,4 +140,30 @@ public class InterstitialTests
                 .Append(AdTestUnitIds.Interstitial).Append(AdTestUnitIds.Rewarded),
             run.Requests.Select(r => r.UnitId));
     }
+
+    /// <summary>Notes the thread of every log line the ad handlers write.</summary>
+    private sealed class HandlerThreads : ILogSink
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<int> Threads = new();
+
+        public void Write(LogLevel level, string line)
+        {
+            if (line.StartsWith("Handle")) Threads.Enqueue(Environment.CurrentManagedThreadId);
+        }
+    }
+
+    [Fact]
+    public void Callbacks_raised_on_the_network_threads_reach_the_handlers_on_the_main_thread()
+    {
+        using var run = new AdRun(network: new AdNetworkOptions { FillRate = 0.5, Seed = 21 });
+        var sink = new HandlerThreads();
+        run.Engine.Log.AddSink(sink);
+        run.Run(1f);
+        run.Manager.ShowInterstitial();
+        run.Manager.ShowRewardBasedVideo();
+        run.Run(6f);
+
+        Assert.True(sink.Threads.Count >= 8);
+        Assert.All(sink.Threads, t => Assert.Equal(Environment.CurrentManagedThreadId, t));
+    }
 }
