@@ -46,7 +46,7 @@ public class RewardedTests
         run.Click("NextButton");
         run.Run(0.3f);
 
-        run.Click("VideoAdBtn");
+        run.Click("WatchVideoButton");
         Assert.True(run.Shown("AdSkipButton"));
         Watch(run, 5.2f, "AdCloseButton");
 
