@@ -18,5 +18,8 @@ public sealed partial class canvas_handler
 
     private void ShowRewardedVideo() => Ads()?.ShowRewardBasedVideo();
 
+    private static void RaiseAnalyticsEvent(string name, string param1, string value1, string param2, string value2) =>
+        Ads()?.TwoParamAnalyticsFunc(name, param1, value1, param2, value2);
+
     private static AdmobManager? Ads() => AdmobManager.instance.IsAlive() ? AdmobManager.instance : null;
 }

@@ -144,7 +144,4 @@ public sealed partial class canvas_handler
     {
         if (MainCamera.IsAlive() && MainCamera.GetComponent<ChaseCamera>() is { } chase) chase.enabled = on;
     }
-
-    /// <summary>Until the ad manager is in the scene an interstitial is only noted.</summary>
-    private void ShowInterstitial() => Log.Info("No interstitial: no ad manager.");
 }

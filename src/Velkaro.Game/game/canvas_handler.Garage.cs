@@ -19,7 +19,7 @@ public sealed partial class canvas_handler
         MainMenuPanel.SetActive(false);
         OnClickGarage();
         MainCamera.SetActive(false);
-        ShowGarageInterstitial();
+        ShowInterstitial();
         ResetPromotionBanners();
     }
 
@@ -256,10 +256,4 @@ public sealed partial class canvas_handler
         }
         audio!.enabled = on;
     }
-
-    /// <summary>The interstitial on the way into the garage; the ad manager shows it once one is wired in.</summary>
-    private void ShowGarageInterstitial() => Log.Info("No interstitial on the way into the garage: no ad manager.");
-
-    private static void RaiseAnalyticsEvent(string name, string param1, string value1, string param2, string value2) =>
-        Log.Info($"No analytics event {name} ({param1}={value1}, {param2}={value2}): no ad manager.");
 }

@@ -59,6 +59,31 @@ public class InterstitialTests
     }
 
     [Fact]
+    public void A_won_mission_logs_its_event_then_shows_the_result_window_and_an_interstitial_in_its_sequence()
+    {
+        using var run = new AdRun(stored: new Dictionary<string, int> { ["PolicyCheck"] = 1 });
+        run.Run(1f);
+        run.Controller.mission_continue = true;
+
+        run.Controller.MissionEnd(true, 1, "Mission Complete");
+        run.Run(1.05f);
+        Assert.True(run.Shown("MissionEndWindow"));
+        Assert.True(run.Shown("loading_advert_panel"));
+        Assert.Equal(0.01f, Time.timeScale);
+        run.Run(2.1f);
+        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
+        run.Click("AdCloseButton");
+        run.Run(3f);
+
+        Assert.False(run.Shown("loading_advert_panel"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0, AdmobManager.intersNo);
+        Assert.Equal("Interstitial 0 npa=1", Describe(run.Requests[^1]));
+        var mission = run.Engine.GetService<AnalyticsClient>()!.Events.Single(e => e.Name == "VelkaroMissionComplete");
+        Assert.Equal(new[] { new Parameter("Mode", "MissionComplete"), new Parameter("fuelendCounter", "0") }, mission.Parameters);
+    }
+
+    [Fact]
     public void With_nothing_loaded_a_show_answers_at_once_and_reloads_the_current_slot()
     {
         using var run = new AdRun(network: new AdNetworkOptions { FillRate = 0, Seed = 3 });

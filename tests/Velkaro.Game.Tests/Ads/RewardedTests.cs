@@ -37,12 +37,18 @@ public class RewardedTests
     }
 
     [Fact]
-    public void The_garage_video_button_plays_a_video_that_counts_towards_the_bike()
+    public void The_way_into_the_garage_shows_an_interstitial_and_its_video_button_a_video_that_counts_towards_the_bike()
     {
         using var run = new AdRun(stored: new Dictionary<string, int> { ["PolicyCheck"] = 1 });
         run.Run(1f);
         run.Click("GarageButton");
-        run.Run(0.5f);
+        Assert.True(run.Shown("loading_advert_panel"));
+        run.Run(2.2f);
+        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
+        run.Click("AdCloseButton");
+        run.Run(3f);
+        Assert.False(run.Shown("loading_advert_panel"));
+        Assert.Equal(1f, Time.timeScale);
         run.Click("NextButton");
         run.Run(0.3f);
 
@@ -53,6 +59,20 @@ public class RewardedTests
         Assert.Equal(1, run.Setting("TotalWatchedVideos"));
         Assert.Equal((1, 0), (run.Setting("AdForCar"), run.Setting("AdForFuel")));
         Assert.False(run.Shown("AdFullScreenCanvas"));
+    }
+
+    [Fact]
+    public void The_extra_tank_video_fills_the_extra_tank_once_watched()
+    {
+        using var run = new AdRun(stored: new Dictionary<string, int> { ["PolicyCheck"] = 1, ["AdForCar"] = 1 });
+        run.Run(1f);
+
+        run.Controller.WatchVideoAdForFreeFuel();
+        Watch(run, 5.2f, "AdCloseButton");
+
+        Assert.True(run.Controller.ExtraFueling);
+        Assert.Equal(1f, run.Controller.extraFuelFillImg.fillAmount);
+        Assert.Equal((0, 1, 1), (run.Setting("AdForCar"), run.Setting("AdForFuel"), run.Setting("TotalWatchedVideos")));
     }
 
     [Fact]

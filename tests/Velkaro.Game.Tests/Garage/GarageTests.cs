@@ -91,7 +91,6 @@ public class GarageTests
         Assert.True(game.Shown("GarageObj"));
         Assert.False(game.Shown("MainMenuPanel"));
         Assert.False(game.Shown("MainCamera"));
-        Assert.Contains(game.Engine.Log.Tail(), l => l.Contains("interstitial"));
         game.Click("NextButton");
         game.Key(KeyCode.Escape);
         Assert.True(game.Shown("MainMenuPanel"));
