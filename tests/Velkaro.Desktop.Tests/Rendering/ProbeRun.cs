@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Text.Json;
 using StbImageSharp;
+using Velkaro.Desktop.Tests.Support;
 
 namespace Velkaro.Desktop.Tests.Rendering;
 
 /// <summary>
-/// One run of the render probe (a child process with a real raylib window) drawing its scenes into
-/// PNGs in a temporary folder. Without a display it starts itself under xvfb-run.
+/// One run of the render probe (a child process with a real raylib window on a virtual screen of
+/// its own) drawing its scenes into PNGs in a temporary folder.
 /// </summary>
 public sealed class ProbeRun : IDisposable
 {
@@ -20,12 +21,20 @@ public sealed class ProbeRun : IDisposable
     {
         Directory.CreateDirectory(folder);
         string probe = Path.Combine(AppContext.BaseDirectory, "Velkaro.RenderProbe.dll");
-        var start = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? new ProcessStartInfo("dotnet")
-            : new ProcessStartInfo(XvfbRun(), ["-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet"]);
-        foreach (var a in new[] { probe, folder, Width.ToString(), Height.ToString() }) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
+        (int code, string output) run = default;
+        for (int attempt = 0; attempt < VirtualScreen.Attempts; attempt++)
+        {
+            run = RunProbe([.. VirtualScreen.Wrapper(Width, Height), "dotnet", probe, folder, Width.ToString(), Height.ToString()]);
+            if (!VirtualScreen.LostRace(run.output)) break;
+        }
+        if (run.code != 0) throw new InvalidOperationException($"The render probe failed ({run.code}):\n{run.output}");
+        Stats = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "stats.json")));
+    }
+
+    private static (int code, string output) RunProbe(string[] command)
+    {
+        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in command[1..]) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -34,16 +43,7 @@ public sealed class ProbeRun : IDisposable
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("The render probe did not finish in 90 s.");
         }
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"The render probe failed ({process.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
-        Stats = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "stats.json")));
-    }
-
-    private static string XvfbRun()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            if (File.Exists(Path.Combine(dir, "xvfb-run"))) return Path.Combine(dir, "xvfb-run");
-        throw new InvalidOperationException("The renderer tests need an X display: set DISPLAY or install xvfb-run (package xvfb).");
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     public JsonDocument Stats { get; }

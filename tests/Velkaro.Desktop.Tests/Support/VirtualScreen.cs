@@ -8,22 +8,30 @@ namespace Velkaro.Desktop.Tests.Support;
 /// </summary>
 internal static class VirtualScreen
 {
-    private const int Attempts = 3;
-
     public static RunResult Run(IEnumerable<string> args, string workingDirectory, int width = 1280, int height = 720)
+    {
+        RunResult run = null!;
+        for (int attempt = 0; attempt < Attempts; attempt++)
+        {
+            run = VelkaroProcess.Run(args, workingDirectory, Wrapper(width, height));
+            if (!LostRace(run.Errors)) break;
+        }
+        return run;
+    }
+
+    public const int Attempts = 3;
+
+    /// <summary>The xvfb-run command line that puts a program on a fresh screen of the given size.</summary>
+    public static string[] Wrapper(int width, int height)
     {
         string xvfbRun = FindOnPath("xvfb-run")
             ?? throw new Xunit.Sdk.XunitException("xvfb-run is not installed; the window tests run the game under it. "
                 + "Install it with `sudo apt-get install xvfb xauth` (.ci/run does this).");
-        RunResult run = null!;
-        for (int attempt = 0; attempt < Attempts; attempt++)
-        {
-            string[] wrapper = [xvfbRun, "-n", FreeScreenNumber().ToString(), "-s", $"-screen 0 {width}x{height}x24"];
-            run = VelkaroProcess.Run(args, workingDirectory, wrapper);
-            if (!run.Errors.Contains("Xvfb failed to start")) break;
-        }
-        return run;
+        return [xvfbRun, "-n", FreeScreenNumber().ToString(), "-s", $"-screen 0 {width}x{height}x24"];
     }
+
+    /// <summary>Whether a run failed only because another run took its screen number first.</summary>
+    public static bool LostRace(string errors) => errors.Contains("Xvfb failed to start");
 
     private static int FreeScreenNumber()
     {
