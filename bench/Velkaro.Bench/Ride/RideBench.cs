@@ -39,8 +39,8 @@ public static class RideBench
             Measure(engine, "road", frames, i =>
             {
                 // Weave: a short lean either way every two seconds.
-                engine.Input.SetKey(KeyCode.A, i % 120 < 8);
-                engine.Input.SetKey(KeyCode.D, i % 120 is >= 60 and < 68);
+                engine.Input.SetKey(KeyCode.A, i % 120 < 4);
+                engine.Input.SetKey(KeyCode.D, i % 120 is >= 60 and < 64);
             });
             engine.Input.SetKey(KeyCode.A, false);
             engine.Input.SetKey(KeyCode.D, false);
