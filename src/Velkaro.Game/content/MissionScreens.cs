@@ -12,7 +12,7 @@ namespace Velkaro.Game.Content;
 public static class MissionScreens
 {
     public const int PreviewWidth = 320, PreviewHeight = 180;
-    private const float MapSize = 220f;
+    private const float MapSize = 200f;
 
     private static readonly Color Hud = new(0.05f, 0.07f, 0.12f, 0.74f);
     private static readonly Color MapGround = Color.FromHex("#24402C");
@@ -75,8 +75,8 @@ public static class MissionScreens
 
     private static void BuildDistance(GameObject hud, canvas_handler ch)
     {
-        var pill = UiKit.Box(hud, "DistCounter", Hud, UiKit.TopRight, new Vector2(MapSize, 58), new Vector2(-20, 100 + MapSize + 8), 29);
-        UiKit.Label(pill.gameObject, "DistCaption", "TO GO", 20, UiKit.Left, new Vector2(70, 50), new Vector2(16, 0), TextAnchor.MiddleLeft, Theme.TextDim, FontStyle.Bold);
+        var pill = UiKit.Box(hud, "DistCounter", Hud, UiKit.TopLeft, new Vector2(PreviewWidth + 16, 58), new Vector2(20, 130 + PreviewHeight + 54 + 10), 29);
+        UiKit.Label(pill.gameObject, "DistCaption", "DISTANCE", 20, UiKit.Left, new Vector2(120, 50), new Vector2(20, 0), TextAnchor.MiddleLeft, Theme.TextDim, FontStyle.Bold);
         ch.DistcounterText = UiKit.Label(pill.gameObject, "DistcounterText", "00", 36, UiKit.Right, new Vector2(110, 54), new Vector2(-46, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
         UiKit.Label(pill.gameObject, "DistUnit", "m", 24, UiKit.Right, new Vector2(30, 50), new Vector2(-16, 4), TextAnchor.MiddleLeft, Theme.TextDim);
         ch.DistCounter = pill.gameObject;
@@ -85,7 +85,7 @@ public static class MissionScreens
 
     private static void BuildMiniMap(GameObject hud, canvas_handler ch)
     {
-        var disc = UiKit.Box(hud, "navigationObj", MapGround, UiKit.TopRight, new Vector2(MapSize, MapSize), new Vector2(-20, 100), MapSize / 2f);
+        var disc = UiKit.Box(hud, "navigationObj", MapGround, UiKit.TopRight, new Vector2(MapSize, MapSize), new Vector2(-20, 96), MapSize / 2f);
         disc.outlineColor = Theme.PanelEdge;
         disc.outlineWidth = 4f;
         var map = disc.gameObject.AddComponent<MiniMap>();
@@ -218,7 +218,8 @@ public static class MissionScreens
     private static void BuildArrow(WorldKit kit, canvas_handler ch)
     {
         var holder = new GameObject("arrowObj");
-        holder.AddComponent<HoverOverBike>();
+        holder.AddComponent<HoverOverBike>().height = 2.1f;
+        holder.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
         var arrow = new GameObject("Arrow");
         arrow.transform.SetParent(holder.transform, worldPositionStays: false);
         var paint = Theme.Accent;

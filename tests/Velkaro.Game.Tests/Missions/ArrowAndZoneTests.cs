@@ -30,8 +30,10 @@ public class ArrowAndZoneTests
         ride.Game.Frames(1);
 
         Assert.True(arrow.Arrow.gameObject.activeInHierarchy);
+        // The dial is tipped towards the camera: seen from above, the tip points the way.
         var tip = Vector3.Transform(Vector3.UnitY, arrow.Arrow.rotation);
-        Assert.InRange(Vector3.Dot(tip, new Vector3(ex, ey, ez)), 0.98f, 1.01f);
+        var flat = Vector3.Normalize(tip with { Y = 0 });
+        Assert.InRange(Vector3.Dot(flat, new Vector3(ex, ey, ez)), 0.98f, 1.01f);
         Assert.InRange(arrow.transform.position.Y - ride.Bike.transform.position.Y, 2f, 3.5f);
     }
 
