@@ -18,9 +18,6 @@ internal sealed class RaylibWindowHost : IFrameHost
 {
     private const string NoWindow = "no window can be opened: there is no display (DISPLAY is not set); use --headless, or run under xvfb-run";
 
-    /// <summary>The frame rate in a corner, when the configuration asks for it ("showFps").</summary>
-    private static readonly Action FpsOverlay = () => Raylib.DrawFPS(10, 10);
-
     private readonly RaylibDeviceInput devices = new();
     private readonly RaylibRenderer renderer;
     private readonly IAudioDevice audio;
@@ -74,7 +71,6 @@ internal sealed class RaylibWindowHost : IFrameHost
             this.engine = engine;
             engine.Renderer = renderer;
             AudioSystem.Of(engine).Device = audio;
-            renderer.Overlay = engine.Services.Config.ShowFps ? FpsOverlay : null;
         }
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
