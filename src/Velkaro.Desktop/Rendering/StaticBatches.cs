@@ -26,7 +26,6 @@ internal sealed class StaticBatches : IDisposable
         public GpuMesh? Gpu;
         public Bounds Bounds;
         public long Signature;
-        public int Members;
         public readonly List<(Material material, Color color)> Baked = new();
 
         public int Layer => Id.Layer;
@@ -44,8 +43,6 @@ internal sealed class StaticBatches : IDisposable
     private RenderWorld? builtFor;
 
     public List<Batch> All => list;
-
-    public int Rebuilds { get; private set; }
 
     /// <summary>Brings the merged meshes up to date with the static renderers of <paramref name="world"/>.</summary>
     public void Sync(RenderWorld world)
@@ -147,8 +144,6 @@ internal sealed class StaticBatches : IDisposable
         batch.Gpu = builder.Finish();
         batch.Bounds = bounds ?? default;
         batch.Signature = SignatureOf(members);
-        batch.Members = members.Count;
-        Rebuilds++;
     }
 
     private void Clear()
