@@ -20,12 +20,8 @@ public sealed class GameRun : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velkaro-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Warnings = new List<string>();
-        var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
-        foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
         Links = new RecordingLinkOpener(Warnings.Add);
-        Engine = new Engine(new EngineServices { Settings = settings, Links = Links });
-        VelkaroGame.Register(Engine);
-        Engine.Start(scene);
+        Engine = Launch(scene, stored);
     }
 
     public string DataDir { get; }
@@ -73,10 +69,18 @@ public sealed class GameRun : IDisposable
     public void Relaunch(int scene = VelkaroGame.StartSceneIndex)
     {
         Engine.Dispose();
+        Engine = Launch(scene, stored: null);
+    }
+
+    /// <summary>An engine on this run's data directory, as the desktop program makes one.</summary>
+    private Engine Launch(int scene, IReadOnlyDictionary<string, int>? stored)
+    {
         var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
-        Engine = new Engine(new EngineServices { Settings = settings, Links = Links });
-        VelkaroGame.Register(Engine);
-        Engine.Start(scene);
+        foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
+        var engine = new Engine(new EngineServices { Settings = settings, Links = Links, Data = DataDirectory.Prepare(DataDir) });
+        VelkaroGame.Register(engine);
+        engine.Start(scene);
+        return engine;
     }
 
     public void Dispose()
