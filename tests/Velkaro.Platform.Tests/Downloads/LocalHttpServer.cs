@@ -31,9 +31,9 @@ internal sealed class LocalHttpServer : IDisposable
                 BaseUrl = $"http://127.0.0.1:{port}";
                 break;
             }
-            catch (HttpListenerException) when (attempt < 5)
+            catch (Exception e) when (e is HttpListenerException or SocketException && attempt < 20)
             {
-                // Another process took the port between the probe and the start.
+                // Another test took the port between the probe and the start.
             }
         }
         loop = Task.Run(Serve);
@@ -66,8 +66,15 @@ internal sealed class LocalHttpServer : IDisposable
 
     public void Dispose()
     {
-        listener.Stop();
-        listener.Close();
+        try
+        {
+            listener.Stop();
+            listener.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or SocketException or ObjectDisposedException)
+        {
+            // Closing a listener whose port the system is still tearing down is no failure of the test.
+        }
         try { loop.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
     }
