@@ -80,7 +80,7 @@ public static class GarageScreen
         kit.Shape(set, "Stripe", kit.BoxMesh(new Vector3(40, 0.6f, 0.6f)), Theme.Accent, new Vector3(0, 3, 8.7f));
         var eye = new GameObject("GarageCamera");
         eye.transform.SetParent(set.transform, worldPositionStays: false);
-        eye.transform.localPosition = new Vector3(0, 2.6f, -8.5f);
+        eye.transform.localPosition = new Vector3(0, 3.9f, -8f);
         eye.transform.LookAt(SetPosition + new Vector3(0, 0.9f, 0));
         var camera = eye.AddComponent<Camera>();
         camera.fieldOfView = 45f;
