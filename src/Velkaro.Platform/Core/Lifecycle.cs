@@ -9,6 +9,7 @@ internal sealed class Lifecycle
     private readonly Engine engine;
     private readonly List<Behaviour> buildQueue = new();
     private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<Behaviour> startBatch = new();
     private readonly TickList updates = new(nameof(Behaviour.Update));
     private readonly TickList fixedUpdates = new(nameof(Behaviour.FixedUpdate));
     private readonly TickList lateUpdates = new(nameof(Behaviour.LateUpdate));
@@ -96,9 +97,10 @@ internal sealed class Lifecycle
     public void RunStarts()
     {
         if (pendingStarts.Count == 0) return;
-        var due = pendingStarts.ToArray();
+        // A reused batch: hidden behaviours wait here frame after frame, so a copy would allocate each time.
+        startBatch.AddRange(pendingStarts);
         pendingStarts.Clear();
-        foreach (var b in due)
+        foreach (var b in startBatch)
         {
             if (b.destroyed) continue;
             if (!b.isActiveAndEnabled)
@@ -110,6 +112,7 @@ internal sealed class Lifecycle
             b.startQueued = false;
             Call(b, b.Start);
         }
+        startBatch.Clear();
     }
 
     public void RunFixedUpdates() => fixedUpdates.Run(b => b.FixedUpdate(), engine);
