@@ -12,6 +12,9 @@ public sealed class GameRun : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    // Ads never fill here, so no interstitial slows the game under a test of something else (Ads/AdRun has its own network).
+    private static readonly AdNetworkOptions NoAds = new() { FillRate = 0, Seed = 1 };
+
     private readonly bool ownsDirectory;
 
     public GameRun(int scene = VelkaroGame.StartSceneIndex, IReadOnlyDictionary<string, int>? stored = null, string? dataDir = null)
@@ -21,7 +24,10 @@ public sealed class GameRun : IDisposable
         Directory.CreateDirectory(DataDir);
         Warnings = new List<string>();
         Links = new RecordingLinkOpener(Warnings.Add);
-        Engine = Launch(scene, stored);
+        // A player past the first-run consent screen, unless a test says otherwise: the screen covers the menu.
+        var first = new Dictionary<string, int> { ["PolicyCheck"] = 1 };
+        foreach (var (key, value) in stored ?? new Dictionary<string, int>()) first[key] = value;
+        Engine = Launch(scene, first);
     }
 
     public string DataDir { get; }
@@ -78,6 +84,7 @@ public sealed class GameRun : IDisposable
         var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
         foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
         var engine = new Engine(new EngineServices { Settings = settings, Links = Links, Data = DataDirectory.Prepare(DataDir) });
+        AdNetwork.Attach(engine, NoAds);
         VelkaroGame.Register(engine);
         engine.Start(scene);
         return engine;

@@ -12,6 +12,8 @@ public static class GameplayScene
 
     public static void Build()
     {
+        // First, so that at the scene's first frame it has read the consent before the controller asks for ads.
+        AdsContent.Manager();
         var kit = new WorldKit();
         GameplayWorld.BuildLook();
         GameplayWorld.BuildSet(kit);
@@ -36,6 +38,8 @@ public static class GameplayScene
         ControlsScreen.Build(ch);
         MenuScreens.BuildQuit(canvas, ch);
         MenuScreens.BuildOverlays(canvas, ch);
+        AdsContent.ConsentScreen();
+        AdsContent.PauseGuard(ch.loading_advert_panel);
 
         ch.Source = canvas.AddComponent<AudioSource>();
         ch.MusicSource = canvas.AddComponent<AudioSource>();

@@ -11,6 +11,8 @@ public static class StartSceneContent
     {
         var canvas = UiKit.Canvas("StartCanvas");
         var start = canvas.AddComponent<StartScene>();
+        AdsContent.Manager();
+        AdsContent.AnalyticsStart();
 
         UiKit.Backdrop(canvas, "Splash", Color.FromHex("#0B1624"));
         UiKit.Box(canvas, "Glow", new Color(1f, 0.54f, 0.12f, 0.16f), UiKit.Center, new Vector2(900, 260), new Vector2(0, -60), 130);

@@ -4,8 +4,8 @@ using Velkaro.Desktop.Tests.Support;
 namespace Velkaro.Desktop.Tests.Smoke;
 
 /// <summary>
-/// The real program in a real window on a virtual screen (Xvfb): the start scene, the main menu,
-/// Play, pause, resume and quit by script, with screenshots along the way that must show something.
+/// The real program in a real window on a virtual screen (Xvfb): the start scene, the consent screen,
+/// the main menu, Play, pause, resume and quit by script, with screenshots along the way that must show something.
 /// </summary>
 public class WindowSmokeTest
 {
@@ -19,6 +19,9 @@ public class WindowSmokeTest
             wait 3
             expect scene == 1
             expect active.MainMenuPanel == true
+            expect active.ConsentScreen == true   # a fresh install asks about ads first
+            click ContinueButton
+            expect settings.PolicyCheck == 1
             screenshot {shots[0]}
             tap Play
             wait 3                      # the loading overlay shows for 2 s
@@ -40,7 +43,7 @@ public class WindowSmokeTest
         var run = VirtualScreen.Run(["--data-dir", folder["data"], "--script", script], folder.Path);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}\n{run.Output}");
-        Assert.Contains("the game quit before line 20; the rest is skipped", run.Output);
+        Assert.Contains("the game quit before line 23; the rest is skipped", run.Output);
         foreach (string shot in shots)
         {
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);

@@ -94,20 +94,9 @@ internal sealed class AdRun : IDisposable
             AdsContent.Manager();
             AdsContent.AnalyticsStart();
         }));
-        Engine.RegisterScene(new SceneDefinition(1, "Gameplay", BuildGameplay));
+        Engine.RegisterScene(new SceneDefinition(1, "Gameplay", GameplayScene.Build));
         Engine.Start(scene);
     }
 
 
-    /// <summary>
-    /// The game's gameplay scene with the ads objects as its builder is to add them: the manager first,
-    /// so that it has read the consent before the controller's first requests.
-    /// </summary>
-    private static void BuildGameplay()
-    {
-        AdsContent.Manager();
-        GameplayScene.Build();
-        AdsContent.ConsentScreen();
-        AdsContent.PauseGuard(Engine.Current.FindObjectOfType<canvas_handler>()!.loading_advert_panel);
-    }
 }
