@@ -30,6 +30,23 @@ public sealed class GameRun : IDisposable
         Engine = Launch(scene, first);
     }
 
+    /// <summary>The gameplay scene after its first frame: the main menu.</summary>
+    public static GameRun AtMenu(Dictionary<string, int>? stored = null)
+    {
+        var game = new GameRun(VelkaroGame.GameplaySceneIndex, stored);
+        game.Frames(1);
+        return game;
+    }
+
+    /// <summary>A ride started with the menu's play button, past its loading overlay.</summary>
+    public static GameRun Riding(Dictionary<string, int>? stored = null)
+    {
+        var game = AtMenu(stored);
+        game.Click("PlayButton");
+        game.Run(2.1f);
+        return game;
+    }
+
     public string DataDir { get; }
     public Engine Engine { get; private set; }
     public RecordingLinkOpener Links { get; }

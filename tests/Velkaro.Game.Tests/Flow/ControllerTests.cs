@@ -5,25 +5,10 @@ namespace Velkaro.Game.Tests;
 
 public class ControllerTests
 {
-    private static GameRun Gameplay(Dictionary<string, int>? stored = null)
-    {
-        var game = new GameRun(VelkaroGame.GameplaySceneIndex, stored);
-        game.Frames(1);
-        return game;
-    }
-
-    private static GameRun Riding(Dictionary<string, int>? stored = null)
-    {
-        var game = Gameplay(stored);
-        game.Click("PlayButton");
-        game.Run(2.1f);
-        return game;
-    }
-
     [Fact]
     public void A_fresh_install_opens_at_the_main_menu_with_ten_coins_stored()
     {
-        using var game = Gameplay();
+        using var game = GameRun.AtMenu();
         Assert.True(game.Shown("MainMenuPanel"));
         Assert.False(game.Shown("GamePlay"));
         Assert.Equal("10", game.Controller.mainText.text);
@@ -35,7 +20,7 @@ public class ControllerTests
     [Fact]
     public void Play_shows_the_loading_overlay_for_two_seconds_and_starts_a_ride_on_the_stored_bike()
     {
-        using var game = Gameplay(new() { ["PlayerNo"] = 3 });
+        using var game = GameRun.AtMenu(new() { ["PlayerNo"] = 3 });
         game.Click("PlayButton");
         Assert.True(game.Shown("LoadingPanel"));
         Assert.False(game.Shown("MainMenuPanel"));
@@ -54,7 +39,7 @@ public class ControllerTests
     [InlineData(-1)]
     public void A_stored_bike_number_out_of_range_rides_bike_zero(int stored)
     {
-        using var game = Gameplay(new() { ["PlayerNo"] = stored });
+        using var game = GameRun.AtMenu(new() { ["PlayerNo"] = stored });
         game.Click("PlayButton");
         Assert.Equal("Bike0", game.Controller.Player!.name);
     }
@@ -62,7 +47,7 @@ public class ControllerTests
     [Fact]
     public void The_back_key_opens_and_closes_the_quit_panel_during_a_ride()
     {
-        using var game = Riding();
+        using var game = GameRun.Riding();
         game.Key(KeyCode.Escape);
         Assert.True(game.Shown("Quit_Panel"));
         Assert.Equal(0f, Time.timeScale);
@@ -74,7 +59,7 @@ public class ControllerTests
     [Fact]
     public void The_back_key_resumes_from_pause_and_does_nothing_under_the_loading_overlay()
     {
-        using var game = Gameplay();
+        using var game = GameRun.AtMenu();
         game.Click("PlayButton");
         game.Key(KeyCode.Escape);
         Assert.False(game.Shown("Quit_Panel"));
@@ -94,7 +79,7 @@ public class ControllerTests
     [Fact]
     public void The_back_key_in_the_garage_returns_to_where_it_was_opened_from()
     {
-        using var game = Gameplay();
+        using var game = GameRun.AtMenu();
         game.Click("GarageButton");
         Assert.True(game.Shown("VehicleSelectionPanel"));
         game.Key(KeyCode.Escape);
@@ -105,7 +90,7 @@ public class ControllerTests
     [Fact]
     public void Reset_stands_a_bike_on_its_side_upright_turned_ten_degrees_and_one_unit_higher()
     {
-        using var game = Riding();
+        using var game = GameRun.Riding();
         var bike = game.Controller.Player!.transform;
         bike.rotation = Mathf.Euler(0, 30, 90);
         var before = bike.position;
@@ -120,7 +105,7 @@ public class ControllerTests
     [Fact]
     public void The_throttle_rides_the_bike_and_a_frozen_bike_stays_put()
     {
-        using var game = Riding();
+        using var game = GameRun.Riding();
         var bike = game.Controller.Player!.transform;
         var start = bike.position;
         game.Engine.Input.SetKey(KeyCode.W, true);
@@ -141,7 +126,7 @@ public class ControllerTests
     [InlineData(0, "ON", 1)]
     public void The_sound_button_toggles_the_stored_switch(int stored, string label, int after)
     {
-        using var game = Gameplay(new() { ["AudioVolume"] = stored });
+        using var game = GameRun.AtMenu(new() { ["AudioVolume"] = stored });
         game.Click("SoundButton");
         Assert.Equal(label, game.Controller.SoundText.text);
         Assert.Equal(after, game.Setting("AudioVolume"));
@@ -153,7 +138,7 @@ public class ControllerTests
     [Fact]
     public void Home_reloads_the_scene_at_the_main_menu()
     {
-        using var game = Riding();
+        using var game = GameRun.Riding();
         game.Click("PauseButton");
         game.Click("HomeButton");
         game.Frames(2);
@@ -165,7 +150,7 @@ public class ControllerTests
     [Fact]
     public void Quit_yes_ends_the_game_and_the_links_open_their_pages()
     {
-        using var game = Gameplay();
+        using var game = GameRun.AtMenu();
         game.Click("RateButton");
         game.Click("MoreGamesButton");
         Assert.Equal(5, game.Setting("review"));

@@ -5,21 +5,6 @@ namespace Velkaro.Game.Tests.Garage;
 
 public class GarageTests
 {
-    private static GameRun Gameplay(Dictionary<string, int>? stored = null)
-    {
-        var game = new GameRun(VelkaroGame.GameplaySceneIndex, stored);
-        game.Frames(1);
-        return game;
-    }
-
-    private static GameRun Riding(Dictionary<string, int>? stored = null)
-    {
-        var game = Gameplay(stored);
-        game.Click("PlayButton");
-        game.Run(2.1f);
-        return game;
-    }
-
     public static TheoryData<int, int> Balances => new()
     {
         { 10, 0 }, { 100, 0 }, { 450, 0 }, { 800, 0 }, { 10, 20 }, { 10, 80 }, { 250, 50 }, { 99, 9 },
@@ -29,7 +14,7 @@ public class GarageTests
     [MemberData(nameof(Balances))]
     public void Every_bike_shows_its_stats_and_its_lock_for_the_balance(int cash, int videos)
     {
-        using var game = Gameplay(new() { ["Cash"] = cash, ["TotalWatchedVideos"] = videos });
+        using var game = GameRun.AtMenu(new() { ["Cash"] = cash, ["TotalWatchedVideos"] = videos });
         game.Click("GarageButton");
         var ch = game.Controller;
         for (int n = 0; n < 9; n++)
@@ -72,7 +57,7 @@ public class GarageTests
     [Fact]
     public void A_fresh_install_shows_bike_one_locked_with_its_coin_and_video_lines()
     {
-        using var game = Gameplay();
+        using var game = GameRun.AtMenu();
         game.Click("GarageButton");
         game.Click("NextButton");
         var ch = game.Controller;
@@ -85,7 +70,7 @@ public class GarageTests
     [Fact]
     public void From_the_main_menu_the_back_key_returns_to_the_menu_without_storing_a_bike()
     {
-        using var game = Gameplay(new() { ["PlayerNo"] = 4, ["Cash"] = 500 });
+        using var game = GameRun.AtMenu(new() { ["PlayerNo"] = 4, ["Cash"] = 500 });
         game.Click("GarageButton");
         Assert.True(game.Shown("VehicleSelectionPanel"));
         Assert.True(game.Shown("GarageObj"));
@@ -102,7 +87,7 @@ public class GarageTests
     [Fact]
     public void While_the_control_hints_are_up_the_garage_button_leaves_the_menu_and_camera_as_they_are()
     {
-        using var game = Gameplay();
+        using var game = GameRun.AtMenu();
         game.Controller._tutorial.gameObject.SetActive(true);
         game.Click("GarageButton");
         Assert.True(game.Shown("MainMenuPanel"));
@@ -115,7 +100,7 @@ public class GarageTests
     [InlineData(10, 1, 0)]
     public void Closing_the_garage_from_the_menu_starts_a_ride_and_stores_the_shown_bike_only_when_it_is_free(int cash, int shown, int stored)
     {
-        using var game = Gameplay(new() { ["Cash"] = cash });
+        using var game = GameRun.AtMenu(new() { ["Cash"] = cash });
         game.Click("GarageButton");
         for (int i = 0; i < shown; i++) game.Click("NextButton");
         game.Click("CloseGarageButton");
@@ -133,7 +118,7 @@ public class GarageTests
     [InlineData(true, 1, 0)]
     public void The_ride_garage_button_freezes_the_bike_and_records_the_engine_in_use(bool flying, int aero, int bike)
     {
-        using var game = Riding();
+        using var game = GameRun.Riding();
         var ch = game.Controller;
         ch.CS!.IsFly = flying;
         game.Click("changeBikeBtn");
@@ -154,7 +139,7 @@ public class GarageTests
     [Fact]
     public void Closing_the_garage_on_a_locked_bike_keeps_the_ridden_bike_and_the_stored_choice()
     {
-        using var game = Riding(new() { ["PlayerNo"] = 0 });
+        using var game = GameRun.Riding(new() { ["PlayerNo"] = 0 });
         var ridden = game.Controller.Player;
         game.Click("changeBikeBtn");
         game.Click("NextButton");
@@ -169,7 +154,7 @@ public class GarageTests
     [Fact]
     public void The_ride_garage_button_does_nothing_while_the_control_hints_are_up()
     {
-        using var game = Riding();
+        using var game = GameRun.Riding();
         game.Controller._tutorial.gameObject.SetActive(true);
         game.Click("changeBikeBtn");
         Assert.False(game.Shown("VehicleSelectionPanel"));
@@ -180,7 +165,7 @@ public class GarageTests
     [Fact]
     public void The_garage_hint_after_the_first_win_reloads_into_the_garage_at_bike_one()
     {
-        using var game = Riding(new() { ["Cash"] = 140 });
+        using var game = GameRun.Riding(new() { ["Cash"] = 140 });
         var ch = game.Controller;
         ch.callGarage = true;
         ch.GoGarageTapping();
@@ -207,7 +192,7 @@ public class GarageTests
     [Fact]
     public void The_garage_hint_followed_again_opens_at_bike_zero()
     {
-        using var game = Riding(new() { ["tap"] = 1 });
+        using var game = GameRun.Riding(new() { ["tap"] = 1 });
         var ch = game.Controller;
         ch.callGarage = true;
         ch.GoGarageTapping();
@@ -222,7 +207,7 @@ public class GarageTests
     [Fact]
     public void Closing_the_garage_hint_hides_it_and_remembers_it()
     {
-        using var game = Riding();
+        using var game = GameRun.Riding();
         game.Controller.GoGarageTapping();
         game.Frames(1);
         game.Click("crossBtn");
@@ -235,7 +220,7 @@ public class GarageTests
     [Fact]
     public void A_video_reward_in_the_garage_counts_and_can_unlock_the_shown_bike_at_once()
     {
-        using var game = Gameplay(new() { ["TotalWatchedVideos"] = 9 });
+        using var game = GameRun.AtMenu(new() { ["TotalWatchedVideos"] = 9 });
         game.Click("GarageButton");
         game.Click("NextButton");
         Assert.True(game.Shown("LockObj"));
@@ -252,7 +237,7 @@ public class GarageTests
     [Fact]
     public void A_late_video_reward_during_the_ride_does_not_open_the_garage()
     {
-        using var game = Riding();
+        using var game = GameRun.Riding();
         game.Controller.RewardForCar();
         game.Frames(1);
         Assert.Equal(1, game.Setting("TotalWatchedVideos"));
@@ -267,7 +252,7 @@ public class GarageTests
     [MemberData(nameof(Bikes))]
     public void Wings_step_round_each_bike_and_are_stored_at_every_step(int n)
     {
-        using var game = Gameplay(new() { ["Cash"] = 800 });
+        using var game = GameRun.AtMenu(new() { ["Cash"] = 800 });
         game.Click("GarageButton");
         for (int i = 0; i < n; i++) game.Click("NextButton");
         var ch = game.Controller;
@@ -312,7 +297,7 @@ public class GarageTests
     [Fact]
     public void A_bike_without_wing_sets_steps_nothing_and_a_bad_stored_choice_shows_the_first_set()
     {
-        using var game = Gameplay(new() { ["0CarWings"] = 17 });
+        using var game = GameRun.AtMenu(new() { ["0CarWings"] = 17 });
         game.Click("GarageButton");
         var ch = game.Controller;
         Assert.Equal("1/6", ch.WingNoText.text);
