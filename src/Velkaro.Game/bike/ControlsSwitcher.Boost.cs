@@ -49,6 +49,11 @@ public sealed partial class ControlsSwitcher
         StartCoroutine(OnTheCoin());
     }
 
+    partial void OnWaterEntered(Collider water)
+    {
+        if (canvas_handler.instance.IsAlive()) canvas_handler.instance!.DroppedIntoWater();
+    }
+
     /// <summary>
     /// Counts one coin up into the balance, one cash a step. Every pick-up runs its own count, so
     /// coins taken close together each pay in full.

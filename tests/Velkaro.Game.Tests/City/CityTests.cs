@@ -62,9 +62,11 @@ public class CityTests
     [Fact]
     public void A_bike_that_falls_into_the_river_enters_a_water_volume_tagged_Respawn()
     {
-        using var ride = new BikeRide(0, at: new Vector3(120f, 4f, (City.RiverNorth + City.RiverSouth) / 2f));
+        using var ride = new BikeRide(0);
         var log = ride.Bike.AddComponent<TriggerLog>();
-        ride.Game.Run(2f);
+        ride.Bike.transform.position = new Vector3(120f, 4f, (City.RiverNorth + City.RiverSouth) / 2f);
+        // The water hands the bike to the drowning sequence at once, so look at the moment it enters.
+        for (int i = 0; i < 120 && !log.Entered.Contains("Respawn"); i++) ride.Game.Frames(1);
         Assert.Contains("Respawn", log.Entered);
         Assert.True(ride.Bike.transform.position.Y < City.WaterLevel);
     }

@@ -4,8 +4,21 @@ using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests.Coins;
 
-public class SparkAndTurbineTests
+public class WaterSparkAndTurbineTests
 {
+    [Fact]
+    public void A_bike_in_the_river_is_handed_to_the_drowning_sequence_and_comes_back_on_the_bank()
+    {
+        using var ride = new BikeRide(0, new() { ["Tutorial"] = 1 });
+        ride.Game.Controller.StopCar();
+        ride.Bike.transform.position = new Vector3(0f, -2.5f, (Content.City.RiverNorth + Content.City.RiverSouth) / 2f);
+        ride.Game.Frames(3);
+        Assert.True(ride.Game.Shown("blackScreen"));
+        ride.Game.Run(2.2f);
+        Assert.False(ride.Game.Shown("blackScreen"));
+        Assert.True(ride.Bike.transform.position.Y > 0f, "back on a bank");
+    }
+
     [Fact]
     public void Sparks_fly_at_the_first_contact_and_a_second_impact_neither_moves_nor_restarts_them()
     {
