@@ -26,25 +26,35 @@ public static partial class BikeTemplates
 
     private sealed record Style(
         Build build, string paint, string accent, float wheelbase, float wheelRadius,
-        float mass, float topSpeedKmh, float torque, float steerAngle, float flightPower, int cameras);
+        float mass, float flightPower, int cameras);
 
     private static readonly Style[] Styles =
     {
-        new(Build.Street, "#E5484D", "#F8FAFC", 1.40f, 0.34f, 170f, 95f, 900f, 30f, 25.1f, 1),
-        new(Build.Scooter, "#1FB6FF", "#F5F5F0", 1.25f, 0.26f, 130f, 105f, 900f, 32f, 26f, 2),
-        new(Build.Sport, "#3DD68C", "#111827", 1.42f, 0.33f, 175f, 118f, 1150f, 28f, 27f, 3),
-        new(Build.Chopper, "#FF8A1F", "#2A2A2E", 1.75f, 0.36f, 220f, 126f, 1350f, 24f, 28f, 1),
-        new(Build.Dirt, "#A78BFA", "#F5D90A", 1.45f, 0.40f, 150f, 134f, 1250f, 34f, 29f, 2),
-        new(Build.Cruiser, "#F5D90A", "#3B2F2F", 1.65f, 0.36f, 230f, 146f, 1650f, 25f, 30f, 3),
-        new(Build.Racer, "#EC4899", "#0F172A", 1.40f, 0.33f, 180f, 160f, 1750f, 27f, 31f, 1),
-        new(Build.Tourer, "#14B8A6", "#E2E8F0", 1.60f, 0.36f, 240f, 172f, 2050f, 26f, 32f, 2),
-        new(Build.Hyper, "#F8FAFC", "#E5484D", 1.45f, 0.34f, 190f, 190f, 2300f, 26f, 34f, 3),
+        new(Build.Street, "#E5484D", "#F8FAFC", 1.40f, 0.34f, 170f, 25.1f, 1),
+        new(Build.Scooter, "#1FB6FF", "#F5F5F0", 1.25f, 0.26f, 130f, 26f, 2),
+        new(Build.Sport, "#3DD68C", "#111827", 1.42f, 0.33f, 175f, 27f, 3),
+        new(Build.Chopper, "#FF8A1F", "#2A2A2E", 1.75f, 0.36f, 220f, 28f, 1),
+        new(Build.Dirt, "#A78BFA", "#F5D90A", 1.45f, 0.40f, 150f, 29f, 2),
+        new(Build.Cruiser, "#F5D90A", "#3B2F2F", 1.65f, 0.36f, 230f, 30f, 3),
+        new(Build.Racer, "#EC4899", "#0F172A", 1.40f, 0.33f, 180f, 31f, 1),
+        new(Build.Tourer, "#14B8A6", "#E2E8F0", 1.60f, 0.36f, 240f, 32f, 2),
+        new(Build.Hyper, "#F8FAFC", "#E5484D", 1.45f, 0.34f, 190f, 34f, 3),
     };
 
     public static int CameraCount(int bike) => Styles[bike].cameras;
 
-    /// <summary>Top speed in kilometres per hour, as the car controller caps it.</summary>
-    public static float TopSpeedKmh(int bike) => Styles[bike].topSpeedKmh;
+    /// <summary>Top speed in kilometres per hour, as the car controller caps it: the garage's speed stat.</summary>
+    public static float TopSpeedKmh(int bike) => BikeStats.Speed(bike);
+
+    /// <summary>Drive torque: the engine stat for every kilogram, so pull grows with the stat whatever the build weighs.</summary>
+    private static float Torque(int bike) => Styles[bike].mass * BikeStats.Engine(bike) / 6.5f;
+
+    /// <summary>
+    /// Full-lock angle: the steer stat sets how sharply the bike turns for its wheelbase
+    /// (the turn rate goes with the angle's tangent over the wheelbase).
+    /// </summary>
+    private static float SteerAngle(int bike) =>
+        MathF.Atan(Styles[bike].wheelbase * (0.3f + BikeStats.Steer(bike) * 0.005f)) * Mathf.Rad2Deg;
 
     public static Template[] All(WorldKit kit)
     {
@@ -90,13 +100,13 @@ public static partial class BikeTemplates
         feelBox.isTrigger = true;
         feelBox.size = new Vector3(0.6f, 0.3f, style.wheelbase + 0.3f);
 
-        var wheels = BuildWheels(bike, model, style);
+        var wheels = BuildWheels(bike, model, n);
         var switcher = bike.AddComponent<ControlsSwitcher>();
         // F presses the fly button of the ride interface, wing animation and all; the switcher's
         // own key would handle it a second time.
         switcher.switchControlsKey = KeyCode.None;
         switcher.wheelColliders = wheels;
-        BuildKit(bike, wheels, model, style);
+        BuildKit(bike, wheels, model, n);
         SetModeRecords(switcher, style);
 
         switcher.MainBody = model.transform;
@@ -111,8 +121,15 @@ public static partial class BikeTemplates
         return bike;
     }
 
-    private static WheelCollider?[] BuildWheels(GameObject bike, Model model, Style style)
+    /// <summary>
+    /// The tyres decide how hard a bike can pull and turn before it slips, so their grip follows the
+    /// engine stat (forward) and the steer stat (sideways).
+    /// </summary>
+    private static WheelCollider?[] BuildWheels(GameObject bike, Model model, int n)
     {
+        var style = Styles[n];
+        // Heavier, longer builds answer more slowly; their tyres make up for it, so only the stats tell bikes apart.
+        float heft = MathF.Sqrt(style.mass / 170f);
         float half = style.wheelbase / 2f;
         float top = style.wheelRadius + 0.12f;
         var places = new[]
@@ -127,21 +144,24 @@ public static partial class BikeTemplates
         {
             var wheel = Child(bike, places[i].Item1, places[i].Item2).AddComponent<WheelCollider>();
             wheel.radius = style.wheelRadius;
+            wheel.forwardFriction.stiffness = (0.4f + BikeStats.Engine(n) / 40f) * MathF.Sqrt(heft);
+            wheel.sidewaysFriction.stiffness = (0.6f + BikeStats.Steer(n) / 30f) * heft;
             wheels[i] = wheel;
         }
         return wheels;
     }
 
-    private static void BuildKit(GameObject bike, WheelCollider?[] wheels, Model model, Style style)
+    private static void BuildKit(GameObject bike, WheelCollider?[] wheels, Model model, int n)
     {
+        var style = Styles[n];
         var car = bike.AddComponent<CarController>();
         car.WheelColliders = wheels;
         // One visual wheel per pair: the left collider of each pair spins and steers it; the right
         // one's visual is an empty placeholder, so the pair reads as one tyre.
         car.WheelMeshes = new GameObject?[] { model.frontWheel, Child(bike, "FrontPairVisual", Vector3.Zero), model.rearWheel, Child(bike, "RearPairVisual", Vector3.Zero) };
-        car.Topspeed = style.topSpeedKmh;
-        car.FullTorqueOverAllWheels = style.torque;
-        car.MaximumSteerAngle = style.steerAngle;
+        car.Topspeed = TopSpeedKmh(n);
+        car.FullTorqueOverAllWheels = Torque(n);
+        car.MaximumSteerAngle = SteerAngle(n);
         bike.AddComponent<CarUserControl>();
         bike.AddComponent<CarAudio>();
         var plane = bike.AddComponent<AeroplaneController>();

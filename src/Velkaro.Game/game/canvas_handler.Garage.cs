@@ -78,11 +78,11 @@ public sealed partial class canvas_handler
         LockImg.SetActive(false);
 
         CarNoText.text = $"{No + 1}/9";
-        SpeedStat.text = (60 + 15 * No).ToString();
+        SpeedStat.text = BikeStats.Speed(No).ToString();
         SpeedStatImg.fillAmount = (70 + 15 * No) / 275f;
-        EngineStat.text = (35 + 7 * No).ToString();
+        EngineStat.text = BikeStats.Engine(No).ToString();
         EngineStatImg.fillAmount = (40 + 7 * No) / 135f;
-        SteerStat.text = (10 + 6 * No).ToString();
+        SteerStat.text = BikeStats.Steer(No).ToString();
         SteerStatImg.fillAmount = (15 + 6 * No) / 67f;
 
         bool locked = IsLocked(No);

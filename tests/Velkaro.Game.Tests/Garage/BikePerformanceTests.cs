@@ -54,7 +54,7 @@ public class BikePerformanceTests
 
     // Measured on the current templates: top 94, 105, 117, 125, 133, 145, 159, 171, 189 km/h; 2.35–2.58 s to
     // 50 km/h in no order; 63–83 degrees turned in no order. Runs once the templates follow the stats.
-    [Fact(Skip = "The bike templates' top speed, pull and steering do not follow the garage's stats yet.")]
+    [Fact]
     public void Each_bike_reaches_its_speed_stat_and_later_bikes_pull_and_turn_harder()
     {
         var trials = Enumerable.Range(0, canvas_handler.BikeCount).Select(Measure).ToList();

@@ -137,8 +137,10 @@ public class FrozenPropTests
         Assert.True(prop.SelfRenderer!.enabled, "shown when the ride started");
         ride.Body.velocity = new Vector3(0f, 0f, 9f);
         ride.Hold(KeyCode.W);
-        ride.Game.Run(1.5f);
+        for (int frame = 0; frame < 90 && !prop.HasTriggered; frame++) ride.Game.Frames(1);
         Assert.True(prop.HasTriggered);
+        // Looked at right after the hit: riding on, the bike may strike something else.
+        ride.Game.Frames(3);
         Assert.True(prop.SelfRigidbody!.useGravity);
         var sparks = ride.Switcher.contactSparke!;
         Assert.True(Vector3.Distance(sparks.transform.position, cone) < 4f, "sparks where the bike hit");
