@@ -1,26 +1,11 @@
 namespace Velkaro.Platform;
 
 /// <summary>A full-screen ad the player closes with its close button.</summary>
-public sealed class InterstitialAd : FullScreenAd
+public sealed class InterstitialAd : PresentableAd
 {
     public InterstitialAd(string adUnitId) : this(AdNetwork.Current, adUnitId) { }
 
     public InterstitialAd(AdNetwork network, string adUnitId) : base(network, AdFormat.Interstitial, adUnitId) { }
 
-    public event EventHandler<EventArgs>? OnAdLoaded;
-    public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
-    public event EventHandler<EventArgs>? OnAdOpening;
-    public event EventHandler<AdErrorEventArgs>? OnAdFailedToShow;
-    public event EventHandler<EventArgs>? OnAdClosed;
-
-    public void LoadAd(AdRequest request) => Network.Load(this, request);
-
-    public void Show() => Network.Present(this, null);
-
-    internal override void RaiseLoaded() => OnAdLoaded?.Invoke(this, EventArgs.Empty);
-    internal override void RaiseFailedToLoad(AdFailedToLoadEventArgs error) => OnAdFailedToLoad?.Invoke(this, error);
-    internal override void RaiseOpened() => OnAdOpening?.Invoke(this, EventArgs.Empty);
-    internal override void RaiseFailedToShow(AdErrorEventArgs error) => OnAdFailedToShow?.Invoke(this, error);
-    internal override void RaiseClosed() => OnAdClosed?.Invoke(this, EventArgs.Empty);
     internal override void RaiseReward(Reward reward, Action<Reward>? callback) { }
 }
