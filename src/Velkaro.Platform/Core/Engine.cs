@@ -276,6 +276,12 @@ public sealed class Engine : IDisposable
         if (pendingScene is null) return;
         var next = pendingScene;
         pendingScene = null;
+        LoadNow(next);
+    }
+
+    /// <summary>Apart from <see cref="SwitchScene"/>, whose every-frame check would otherwise allocate this method's closure.</summary>
+    private void LoadNow(SceneDefinition next)
+    {
         foreach (var root in Scene.Roots.ToArray())
         {
             if (root.keepAlive) continue;
