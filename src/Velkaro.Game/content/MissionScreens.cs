@@ -37,7 +37,7 @@ public static class MissionScreens
     private static void BuildMissionStatus(GameObject hud, canvas_handler ch)
     {
         var holder = UiKit.Screen(hud, "MissionStatus", shown: true);
-        var timer = UiKit.Box(holder, "MissionTimerPanel", Hud, UiKit.Top, new Vector2(300, 58), new Vector2(0, 18), 29);
+        var timer = UiKit.Box(holder, "MissionTimerPanel", Hud, UiKit.Top, new Vector2(300, 58), new Vector2(0, 18 + Theme.TopBannerClearance), 29);
         timer.outlineColor = new Color(1, 1, 1, 0.25f);
         timer.outlineWidth = 2f;
         UiKit.Label(timer.gameObject, "TimeCaption", "TIME", 24, UiKit.Left, new Vector2(90, 50), new Vector2(22, 0), TextAnchor.MiddleLeft, Theme.Gold, FontStyle.Bold);
@@ -167,7 +167,7 @@ public static class MissionScreens
     /// <summary>The overlay's child 0 carries the animated text, child 1 the badge shown with it.</summary>
     private static void BuildMessage(GameObject canvas, canvas_handler ch)
     {
-        var box = UiKit.Box(canvas, "InstructionText", new Color(0.05f, 0.07f, 0.12f, 0.86f), UiKit.Top, new Vector2(560, 72), new Vector2(0, 150), 36);
+        var box = UiKit.Box(canvas, "InstructionText", new Color(0.05f, 0.07f, 0.12f, 0.86f), UiKit.Top, new Vector2(560, 72), new Vector2(0, 150 + Theme.TopBannerClearance), 36);
         box.outlineColor = Theme.Gold;
         box.outlineWidth = 3f;
         box.raycastTarget = false;

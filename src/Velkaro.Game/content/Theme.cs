@@ -20,6 +20,9 @@ public static class Theme
     public static readonly Color StarDark = new(0.25f, 0.27f, 0.33f);
 
     public const float Corner = 18f;
+
+    /// <summary>The height the ad banner strip takes at the top of the screen; the ride gauges sit below it.</summary>
+    public const float TopBannerClearance = 64f;
     public const float ButtonText = 34f;
     public const float TitleText = 64f;
 }
