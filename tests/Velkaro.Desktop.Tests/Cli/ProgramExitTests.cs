@@ -1,4 +1,5 @@
 using Velkaro.Desktop.Tests.Support;
+using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Cli;
 

@@ -1,5 +1,6 @@
 using StbImageSharp;
 using Velkaro.Desktop.Tests.Support;
+using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Smoke;
 

@@ -13,6 +13,13 @@ internal sealed class TempFolder : IDisposable
 
     public string this[string relative] => System.IO.Path.Combine(Path, relative);
 
+    /// <summary>Writes <paramref name="text"/> to a file in the folder and returns its path.</summary>
+    public string Write(string relative, string text)
+    {
+        File.WriteAllText(this[relative], text);
+        return this[relative];
+    }
+
     /// <summary>
     /// True when permission bits stop this process from writing (false for root), so read-only cases
     /// made with chmod actually test something.
