@@ -10,25 +10,21 @@ namespace Velkaro.Bench;
 /// </summary>
 public static class AdsBench
 {
-    private sealed class NoLinks : ILinkOpener
-    {
-        public bool Open(string url) => false;
-        public IReadOnlyList<string> Opened => Array.Empty<string>();
-    }
-
-    private sealed class MemorySettings : ISettingsStore
-    {
-        private readonly Dictionary<string, int> values = new();
-        public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) ? v : defaultValue;
-        public void SetInt(string key, int value) => values[key] = value;
-        public IReadOnlyDictionary<string, int> Snapshot() => values;
-        public void Dispose() { }
-    }
-
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 20000;
-        using var engine = new Engine(new EngineServices { Settings = new MemorySettings(), Links = new NoLinks() });
+        string folder = Directory.CreateTempSubdirectory("velkaro-bench-").FullName;
+        try { Run(frames, folder); }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private static void Run(int frames, string folder)
+    {
+        using var engine = new Engine(new EngineServices
+        {
+            Settings = SqliteSettingsStore.Open(folder, _ => { }),
+            Links = new RecordingLinkOpener(_ => { }),
+        });
         // A game canvas, so the interface system's own cost is in the baseline.
         engine.RegisterScene(new SceneDefinition(0, "Menu", () =>
         {
@@ -60,14 +56,9 @@ public static class AdsBench
         while (!ad.IsLoaded()) { engine.Tick(1f / 60f); loadFrames++; }
         Console.WriteLine($"zero-latency load: loaded after {loadFrames} frame(s)");
 
-        string folder = Path.Combine(Path.GetTempPath(), "velkaro-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Events("event, file only", new AnalyticsClient(folder, engine.Log));
-            Events("event, file and an unreachable collector", new AnalyticsClient(folder, engine.Log,
-                new AnalyticsOptions { CollectorUrl = "http://127.0.0.1:9/collect", MaxAttempts = 1 }));
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        Events("event, file only", new AnalyticsClient(folder, engine.Log));
+        Events("event, file and an unreachable collector", new AnalyticsClient(folder, engine.Log,
+            new AnalyticsOptions { CollectorUrl = "http://127.0.0.1:9/collect", MaxAttempts = 1 }));
     }
 
     private static void Frames(Engine engine, int count)
