@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Velkaro.Platform;
 
 namespace Velkaro.Bench;
 

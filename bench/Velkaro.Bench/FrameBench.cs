@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Velkaro.Game;
-using Velkaro.Platform;
 
 namespace Velkaro.Bench;
 

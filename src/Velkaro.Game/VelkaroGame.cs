@@ -1,5 +1,4 @@
 using Velkaro.Game.Content;
-using Velkaro.Platform;
 
 namespace Velkaro.Game;
 

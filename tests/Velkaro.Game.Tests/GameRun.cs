@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkaro.Game;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests;
 

@@ -5,13 +5,12 @@ using System.Numerics;
 using System.Text.Json;
 using Raylib_cs;
 using Velkaro.Desktop.Rendering;
-using Velkaro.Platform;
 using Velkaro.RenderProbe;
-using Camera = Velkaro.Platform.Camera;
-using Color = Velkaro.Platform.Color;
-using Image = Velkaro.Platform.Image;
-using Material = Velkaro.Platform.Material;
-using Texture2D = Velkaro.Platform.Texture2D;
+using Camera = Velkaro.Platform.Rendering.Camera;
+using Color = Velkaro.Platform.Rendering.Color;
+using Image = Velkaro.Platform.UI.Image;
+using Material = Velkaro.Platform.Rendering.Material;
+using Texture2D = Velkaro.Platform.Rendering.Texture2D;
 
 if (args.Length != 3 || !int.TryParse(args[1], out int width) || !int.TryParse(args[2], out int height))
 {

@@ -1,6 +1,5 @@
 // Child process of the settings kill test: writes keys one by one and reports each write after SetInt
 // returned, until the test kills it. Usage: Velkaro.SettingsKillProbe DATA_DIR
-using Velkaro.Platform;
 
 var store = SqliteSettingsStore.Open(args[0], line => Console.Error.WriteLine(line));
 Console.Out.Flush();

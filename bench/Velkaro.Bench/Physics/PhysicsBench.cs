@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Velkaro.Platform;
 
 namespace Velkaro.Bench;
 

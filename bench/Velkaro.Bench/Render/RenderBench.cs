@@ -2,10 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Velkaro.Desktop.Rendering;
-using Velkaro.Platform;
-using Camera = Velkaro.Platform.Camera;
-using Color = Velkaro.Platform.Color;
-using Image = Velkaro.Platform.Image;
+using Camera = Velkaro.Platform.Rendering.Camera;
+using Color = Velkaro.Platform.Rendering.Color;
+using Image = Velkaro.Platform.UI.Image;
 
 namespace Velkaro.Bench.Render;
 

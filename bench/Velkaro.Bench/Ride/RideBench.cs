@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Velkaro.Game;
 using Velkaro.Game.Content;
-using Velkaro.Platform;
 
 namespace Velkaro.Bench.Ride;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using Velkaro.Desktop.Rendering;
 using Velkaro.Game;
-using Velkaro.Platform;
 
 namespace Velkaro.Bench.Ride;
 

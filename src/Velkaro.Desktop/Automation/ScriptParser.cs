@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Automation;
 

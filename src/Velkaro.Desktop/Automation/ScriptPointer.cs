@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkaro.Desktop.Hosting;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Automation;
 

@@ -3,7 +3,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velkaro.Desktop.Hosting;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Automation;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Devices;
 

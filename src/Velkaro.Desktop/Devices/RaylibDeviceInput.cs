@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Velkaro.Platform;
-using PadButton = Velkaro.Platform.GamepadButton;
+using PadButton = Velkaro.Platform.Core.GamepadButton;
 using RaylibPadButton = Raylib_cs.GamepadButton;
 
 namespace Velkaro.Desktop.Devices;

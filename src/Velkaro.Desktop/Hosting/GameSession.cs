@@ -1,5 +1,4 @@
 using Velkaro.Desktop.CommandLine;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Hosting;
 

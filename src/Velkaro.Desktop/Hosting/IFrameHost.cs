@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Desktop.Hosting;
 
 /// <summary>Where the frames run: a window on the screen, or nowhere (headless).</summary>

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using Velkaro.Desktop.Automation;
 using Velkaro.Desktop.CommandLine;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Hosting;
 

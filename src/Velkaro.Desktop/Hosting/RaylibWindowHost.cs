@@ -3,7 +3,6 @@ using Velkaro.Desktop.CommandLine;
 using Velkaro.Desktop.Audio;
 using Velkaro.Desktop.Devices;
 using Velkaro.Desktop.Rendering;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Hosting;
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using FontStyle = Velkaro.Platform.FontStyle;
 
 namespace Velkaro.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Color = Velkaro.Platform.Color;
-using Mesh = Velkaro.Platform.Mesh;
+using Color = Velkaro.Platform.Rendering.Color;
+using Mesh = Velkaro.Platform.Rendering.Mesh;
 
 namespace Velkaro.Desktop.Rendering;
 
@@ -61,7 +61,7 @@ internal sealed class GpuMeshBuilder
         if (!ReferenceEquals(warnedFor, mesh))
         {
             warnedFor = mesh;
-            Platform.Log.Warning($"Mesh {mesh.name}: a triangle names a vertex it does not have; such triangles are not drawn.");
+            Platform.Core.Log.Warning($"Mesh {mesh.name}: a triangle names a vertex it does not have; such triangles are not drawn.");
         }
         return false;
     }

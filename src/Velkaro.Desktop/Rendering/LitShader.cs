@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SceneLook = Velkaro.Platform.SceneLook;
+using Material = Raylib_cs.Material;
 
 namespace Velkaro.Desktop.Rendering;
 
@@ -178,7 +178,7 @@ internal struct SceneUniforms
     public Vector2 FogRange;
     public bool FogOn;
 
-    public static SceneUniforms From(SceneLook look, (Vector3 direction, Platform.Color color, float intensity)? sun) => new()
+    public static SceneUniforms From(SceneLook look, (Vector3 direction, Platform.Rendering.Color color, float intensity)? sun) => new()
     {
         SunDirection = sun is { } s ? Vector3.Normalize(s.direction) : -Vector3.UnitY,
         SunColor = sun is { } l ? new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity : Vector3.Zero,

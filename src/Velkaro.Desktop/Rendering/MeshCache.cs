@@ -1,4 +1,4 @@
-using Mesh = Velkaro.Platform.Mesh;
+using Mesh = Velkaro.Platform.Rendering.Mesh;
 
 namespace Velkaro.Desktop.Rendering;
 

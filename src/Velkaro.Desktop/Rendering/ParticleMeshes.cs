@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using ParticleSystem = Velkaro.Platform.ParticleSystem;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Velkaro.Desktop.Rendering;
 

@@ -1,6 +1,5 @@
 using Raylib_cs;
-using Velkaro.Platform;
-using Camera = Velkaro.Platform.Camera;
+using Camera = Velkaro.Platform.Rendering.Camera;
 
 namespace Velkaro.Desktop.Rendering;
 

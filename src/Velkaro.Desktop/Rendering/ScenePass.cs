@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Velkaro.Platform;
-using Camera = Velkaro.Platform.Camera;
-using Material = Velkaro.Platform.Material;
+using Camera = Velkaro.Platform.Rendering.Camera;
+using Material = Velkaro.Platform.Rendering.Material;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Velkaro.Desktop.Rendering;

@@ -1,6 +1,4 @@
 using Raylib_cs;
-using Velkaro.Platform;
-using FontStyle = Velkaro.Platform.FontStyle;
 
 namespace Velkaro.Desktop.Rendering;
 

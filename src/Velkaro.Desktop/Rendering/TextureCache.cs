@@ -1,7 +1,6 @@
 using Raylib_cs;
-using Velkaro.Platform;
 using RlTexture = Raylib_cs.Texture2D;
-using Texture2D = Velkaro.Platform.Texture2D;
+using Texture2D = Velkaro.Platform.Rendering.Texture2D;
 
 namespace Velkaro.Desktop.Rendering;
 

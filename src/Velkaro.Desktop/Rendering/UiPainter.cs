@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Velkaro.Platform;
-using Color = Velkaro.Platform.Color;
-using Image = Velkaro.Platform.Image;
+using Color = Velkaro.Platform.Rendering.Color;
+using Image = Velkaro.Platform.UI.Image;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 

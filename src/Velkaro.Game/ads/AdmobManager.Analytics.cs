@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Ads;
 
 /// <summary>Analytics forwarding: an event name and up to eight name-value pairs become one logged event.</summary>

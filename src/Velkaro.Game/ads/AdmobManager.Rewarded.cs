@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Ads;
 
 /// <summary>Rewarded ads, rewarded interstitials as their fallback, and the reward dispatch.</summary>

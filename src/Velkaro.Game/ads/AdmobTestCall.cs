@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Ads;
 
 /// <summary>The ad test panel: one button per ad manager operation, and one that loads a scene by name.</summary>

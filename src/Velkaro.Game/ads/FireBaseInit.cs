@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Ads;
 
 /// <summary>Starts the analytics service once, on its first frame.</summary>

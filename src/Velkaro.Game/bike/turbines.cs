@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Bike;
 
 /// <summary>A pair of jet flames and their sound that fade in while wanted and out when not.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkaro.Game.Scenery;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Content;
 

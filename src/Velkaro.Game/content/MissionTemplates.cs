@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkaro.Game.Missions;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Content;
 

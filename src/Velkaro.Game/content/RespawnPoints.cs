@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Content;
 
 /// <summary>The places a bike is put back after falling into water: the city's respawn points on both river banks.</summary>

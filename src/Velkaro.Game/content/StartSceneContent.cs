@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkaro.Game.Start;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Content;
 

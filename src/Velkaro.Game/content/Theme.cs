@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Content;
 
 /// <summary>The colours and sizes every screen of the game shares.</summary>

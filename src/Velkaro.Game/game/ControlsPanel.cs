@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game;
 
 /// <summary>The controls card of the pause panel: opened over the pause card, and the walkthrough from there.</summary>

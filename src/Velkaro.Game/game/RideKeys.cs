@@ -1,5 +1,4 @@
 using Velkaro.Game.Scenery;
-using Velkaro.Platform;
 
 namespace Velkaro.Game;
 

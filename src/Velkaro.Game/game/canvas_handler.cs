@@ -1,7 +1,6 @@
 using System.Collections;
 using Velkaro.Game.Bike;
 using Velkaro.Game.Scenery;
-using Velkaro.Platform;
 
 namespace Velkaro.Game;
 

@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Missions;
 
 /// <summary>A marker: the first time its object becomes active, the direction arrow points at it.</summary>

@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Missions;
 
 /// <summary>The mission timer of the ride interface: shown while a mission runs, it counts down the time left.</summary>

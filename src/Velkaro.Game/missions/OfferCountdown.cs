@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Missions;
 
 /// <summary>On the offer panel: a bar that runs down over the offer's window each time the offer is shown.</summary>

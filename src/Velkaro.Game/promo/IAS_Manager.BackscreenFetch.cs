@@ -1,5 +1,4 @@
 using System.Collections;
-using Velkaro.Platform;
 
 namespace Velkaro.Game;
 

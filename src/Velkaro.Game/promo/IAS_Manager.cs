@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Velkaro.Platform;
 
 namespace Velkaro.Game;
 

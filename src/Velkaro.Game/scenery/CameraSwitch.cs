@@ -1,5 +1,4 @@
 using Velkaro.Game.Bike;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Scenery;
 

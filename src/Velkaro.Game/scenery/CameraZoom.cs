@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Scenery;
 
 /// <summary>The mouse wheel narrows and widens the camera's field of view within a range.</summary>

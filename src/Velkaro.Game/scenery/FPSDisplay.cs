@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Scenery;
 
 /// <summary>The frame rate averaged since start, as a label.</summary>

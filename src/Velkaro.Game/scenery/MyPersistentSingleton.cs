@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Scenery;
 
 /// <summary>Keeps its object across scene loads; a later copy brought by another scene removes itself.</summary>

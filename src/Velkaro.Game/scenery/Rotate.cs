@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Scenery;
 
 /// <summary>Spins its object about its own up axis.</summary>

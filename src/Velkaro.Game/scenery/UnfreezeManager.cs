@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Scenery;
 
 /// <summary>The scene's frozen street props: shown together when a ride starts, hidden together.</summary>

@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Scenery;
 
 /// <summary>A route through the city: the points, who follows them and how. It does nothing by itself.</summary>

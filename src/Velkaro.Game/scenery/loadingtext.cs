@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Scenery;
 
 /// <summary>A looping loading indicator: a bar that fills and starts again, with its percentage.</summary>

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Animation;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// Plays named clips on its object and its children, one at a time, on scaled time. A clip that

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Animation;
 
 /// <summary>What a track drives on its transform.</summary>
 public enum AnimatedProperty { LocalPosition, LocalRotation, LocalScale, Active }

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Animation;
+
+using Velkaro.Platform.Core;
 
 /// <summary>A clip as one animation player plays it: its time and speed, and the transforms its tracks drive.</summary>
 public sealed class AnimationState

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Animation;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// A figure's animation controller: named parameters, a simple procedural pose of its rig driven

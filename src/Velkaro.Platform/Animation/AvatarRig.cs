@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Animation;
+
+using Velkaro.Platform.Core;
 
 public enum AvatarIKGoal { LeftFoot, RightFoot, LeftHand, RightHand }
 

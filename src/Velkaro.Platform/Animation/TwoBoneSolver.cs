@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Animation;
 
 /// <summary>
 /// Turns a two-bone limb so its end reaches a point, keeping the bone lengths and the plane the

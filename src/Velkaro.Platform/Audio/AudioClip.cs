@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Audio;
+
+using Velkaro.Platform.Core;
 
 /// <summary>A mono sound in memory: samples from -1 to 1 at a sample rate.</summary>
 public sealed class AudioClip : EngineObject

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Audio;
 
 /// <summary>
 /// Where sounds are heard. The desktop has a sound card behind it; tests and headless runs have none.

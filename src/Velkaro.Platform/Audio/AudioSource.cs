@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Audio;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// Plays clips from its object: one main clip (<see cref="Play"/>, looping or not) and any number of

@@ -1,4 +1,7 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Audio;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Logging;
 
 /// <summary>
 /// The engine's playing voices on its <see cref="IAudioDevice"/>. After LateUpdate it ends voices

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Audio;
 
 /// <summary>The game's sounds, made in code: short interface sounds and loopable engine tones.</summary>
 public static class ClipSynth

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Automation;
+
+using Velkaro.Platform.Core;
 
 /// <summary>Adds its own part to the state document that scripts and tests inspect (the game's controller, the ad requests…).</summary>
 public interface IStateContributor

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Automation;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.UI;
 
 /// <summary>
 /// The state of a running game as one JSON document: the engine's own parts (scene, clock, settings,

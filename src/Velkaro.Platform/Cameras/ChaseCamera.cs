@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Cameras;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// Follows a target from behind and above, turning with it. It yields while <see cref="Yielding"/>

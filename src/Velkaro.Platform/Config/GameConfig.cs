@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Config;
 
 /// <summary>
 /// Build settings read from velkaro.json (beside the executable, or the file given with --config); the

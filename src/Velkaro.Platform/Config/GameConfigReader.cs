@@ -1,6 +1,8 @@
 using System.Text.Json;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Config;
+
+using Velkaro.Platform.Services;
 
 /// <summary>Applies the keys of a velkaro.json document to a <see cref="GameConfig"/>, one key at a time.</summary>
 internal static class GameConfigReader

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>The host application: links, quitting, the screen.</summary>
 public static class Application

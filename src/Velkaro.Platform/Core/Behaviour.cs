@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
+
+using Velkaro.Platform.Physics;
 
 /// <summary>
 /// A scripted component. The engine calls the overridden callbacks in its frame order; delayed

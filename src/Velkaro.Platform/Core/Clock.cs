@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>The engine's time: scaled game time, real time, frame and fixed-step counters.</summary>
 public sealed class Clock

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>Wait for a span of game (scaled) time.</summary>
 public sealed class WaitForSeconds

@@ -1,4 +1,9 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
+
+using Velkaro.Platform.Config;
+using Velkaro.Platform.Logging;
+using Velkaro.Platform.Services;
+using Velkaro.Platform.Storage;
 
 /// <summary>What the engine needs from its host: the store, the link opener, the configuration.</summary>
 public sealed class EngineServices
@@ -90,7 +95,7 @@ public sealed class Engine : IDisposable
     public void MakeCurrent()
     {
         current = this;
-        Platform.MainThread.Bind(MainThread);
+        Core.MainThread.Bind(MainThread);
     }
 
     public void RegisterScene(SceneDefinition scene) => scenes[scene.BuildIndex] = scene;

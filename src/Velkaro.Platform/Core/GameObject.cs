@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>A scene object: a transform, a set of components, a tag, a layer and an active flag.</summary>
 public sealed class GameObject : EngineObject

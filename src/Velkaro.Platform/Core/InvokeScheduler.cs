@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>Delayed calls of a behaviour's parameterless operations by name, on game time.</summary>
 internal sealed class InvokeScheduler

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>
 /// Runs the engine callbacks of behaviours: Awake and OnEnable when they come alive, Start before

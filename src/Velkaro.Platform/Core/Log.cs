@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
+
+using Velkaro.Platform.Logging;
 
 /// <summary>The engine's log: the sinks (console, file) and the last lines kept for the state document.</summary>
 public sealed class LogBook

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>Work handed to the game from other threads; drained at the start of each frame.</summary>
 public sealed class MainThreadQueue

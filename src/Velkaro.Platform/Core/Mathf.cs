@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>Scalar and rotation helpers in the game's convention: degrees, Y up, Z forward, X right.</summary>
 public static class Mathf

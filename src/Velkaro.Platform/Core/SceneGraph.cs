@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>The objects of the loaded scene (and the kept-alive ones): their roots, in creation order.</summary>
 public sealed class SceneGraph

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Core;
 
 /// <summary>A named builder of a fresh object tree: what the game instantiates at run time.</summary>
 public sealed class Template

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Logging;
 
 /// <summary>Log lines to standard output (or another writer, in tests).</summary>
 public sealed class ConsoleLogSink(TextWriter? output = null) : ILogSink

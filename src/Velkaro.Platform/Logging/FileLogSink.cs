@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Logging;
 
 /// <summary>
 /// Appends log lines to logs/velkaro.log, flushed line by line so a crash keeps everything before it.

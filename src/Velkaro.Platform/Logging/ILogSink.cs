@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Logging;
 
 /// <summary>The one line format of the console and the log file: "HH:mm:ss.fff LEVEL text".</summary>
 internal static class LogLine

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Particles;
+
+using Velkaro.Platform.Rendering;
 
 /// <summary>One live particle, in world space.</summary>
 public struct Particle

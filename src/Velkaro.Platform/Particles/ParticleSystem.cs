@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Particles;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Rendering;
 
 /// <summary>
 /// An emitter simulated in world space on scaled time, after LateUpdate-time game code (in its own

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
 
 /// <summary>A box of <see cref="size"/> around <see cref="center"/> (local to the object, scaled with it).</summary>
 public sealed class BoxCollider : Collider

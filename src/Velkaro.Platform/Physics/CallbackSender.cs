@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// Delivers contact and trigger callbacks to the enabled behaviours of a collider's object and of

@@ -2,7 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Rendering;
 
 /// <summary>
 /// A shape that collides, or with <see cref="isTrigger"/> reports what enters and leaves it.

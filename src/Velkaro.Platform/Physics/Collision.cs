@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
+
+using Velkaro.Platform.Core;
 
 /// <summary>Where two colliders touch: a world point and the surface normal, pointing towards the receiver.</summary>
 public readonly record struct ContactPoint(Vector3 point, Vector3 normal);

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
 
 /// <summary>Which pairs of the 32 object layers collide; all do until told otherwise.</summary>
 internal sealed class CollisionMatrix

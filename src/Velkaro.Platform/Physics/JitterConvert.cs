@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
 
 /// <summary>Conversions between the engine's vectors and the rigid-body library's.</summary>
 internal static class JitterConvert

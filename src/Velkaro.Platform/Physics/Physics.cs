@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Rendering;
 
 /// <summary>The game's view of the physics of the running engine: gravity, layers and ray casts.</summary>
 public static class Physics

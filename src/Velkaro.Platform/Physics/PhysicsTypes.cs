@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
+
+using Velkaro.Platform.Core;
 
 /// <summary>Axes a rigid body may not move along or turn about (world axes).</summary>
 [Flags]

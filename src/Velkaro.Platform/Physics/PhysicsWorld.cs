@@ -5,7 +5,10 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Logging;
 
 /// <summary>
 /// The engine's physics: one rigid-body world stepped once per fixed step, on the calling thread

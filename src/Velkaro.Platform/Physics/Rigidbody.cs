@@ -2,7 +2,9 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// Puts its object under the physics: gravity, forces, contacts. The colliders on its object and

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
+
+using Velkaro.Platform.Core;
 
 /// <summary>A colour with red, green, blue and alpha from 0 to 1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

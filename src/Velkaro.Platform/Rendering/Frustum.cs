@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
 
 /// <summary>The six planes of a camera's view volume, normals pointing inwards.</summary>
 public struct Frustum

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
 
 /// <summary>
 /// The project's 32 object layers by name, for culling masks and per-layer draw distances. The

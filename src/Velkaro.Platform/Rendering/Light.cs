@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
+
+using Velkaro.Platform.Core;
 
 public enum LightType { Directional, Point, Spot }
 

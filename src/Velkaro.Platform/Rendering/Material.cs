@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
 
 /// <summary>How a surface looks. Shared between renderers: one instance for many objects lets them batch.</summary>
 public sealed class Material

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
 
 /// <summary>Collects vertices and triangles; every triangle is turned to face along its vertices' normals.</summary>
 internal sealed class MeshBuilder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
 
 /// <summary>The basic shapes, centred on the origin (the plane lies at y = 0), Y up.</summary>
 public static class Primitives

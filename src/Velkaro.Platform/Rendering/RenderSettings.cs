@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
+
+using Velkaro.Platform.Core;
 
 /// <summary>The look of the whole scene: ambient light, fog and the sky colour behind everything.</summary>
 public sealed class SceneLook

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
 
 /// <summary>A picture a camera draws into instead of the screen; the interface can show it.</summary>
 public sealed class RenderTexture : Texture

@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Particles;
 
 /// <summary>
 /// What there is to draw in one engine: the live (enabled, active) renderers, cameras, lights and

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
+
+using Velkaro.Platform.Core;
 
 /// <summary>Anything the renderer can sample: an image in memory or a camera's picture.</summary>
 public abstract class Texture : EngineObject

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
 
 /// <summary>
 /// An image in memory, RGBA 8 bits a channel, rows top to bottom. The renderer uploads it on first

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Rendering;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// After LateUpdate: which renderers some enabled camera can see (inside its frustum, within the

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services;
 
 /// <summary>Hands an address to the operating system (or records it in automated runs).</summary>
 public interface ILinkOpener

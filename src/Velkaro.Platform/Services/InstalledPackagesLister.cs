@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services;
 
 /// <summary>
 /// The desktop's answer to "which games are installed": installed-packages.txt in the data directory,

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services;
 
 /// <summary>Which addresses the game may hand to the operating system: web pages and store pages only.</summary>
 public static class LinkPolicy

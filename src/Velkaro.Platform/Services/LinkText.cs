@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services;
 
 /// <summary>A refused address as it may appear in one log line: control characters escaped, length capped.</summary>
 internal static class LinkText

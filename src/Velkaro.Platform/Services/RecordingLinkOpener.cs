@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services;
 
 /// <summary>Opens nothing: remembers each allowed address, for headless and scripted runs.</summary>
 public sealed class RecordingLinkOpener(Action<string> warn) : ILinkOpener

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services;
 
 /// <summary>
 /// Opens allowed addresses with the desktop's opener (xdg-open, open, explorer). The address is one

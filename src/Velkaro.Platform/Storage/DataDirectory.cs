@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Storage;
 
 /// <summary>The folder holding everything the game keeps between launches, and the places inside it.</summary>
 public sealed class DataDirectory

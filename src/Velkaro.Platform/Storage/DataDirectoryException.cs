@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Storage;
 
 /// <summary>
 /// The data directory (or the settings file in it) cannot be used: missing and uncreatable, read-only,

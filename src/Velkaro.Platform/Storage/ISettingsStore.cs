@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Storage;
 
 /// <summary>The player's persistent key-value store: 32-bit ints under case-sensitive keys.</summary>
 public interface ISettingsStore : IDisposable

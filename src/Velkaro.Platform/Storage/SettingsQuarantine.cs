@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Storage;
 
 /// <summary>Moves an unreadable settings.db and its journal files out of the way, keeping them for inspection.</summary>
 internal static class SettingsQuarantine

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Storage;
 
 /// <summary>
 /// The settings store on SQLite: settings.db in the data directory, one row per key. Every

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.UI;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// Text that types itself in: <see cref="SetText"/> sets the words, <see cref="Play"/> reveals them

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.UI;
+
+using Velkaro.Platform.Core;
 
 /// <summary>An on-screen ride button that holds a virtual axis at a value while it is pressed.</summary>
 public sealed class AxisButton : Behaviour

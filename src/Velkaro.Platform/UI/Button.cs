@@ -1,6 +1,9 @@
 using System.Reflection;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.UI;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Rendering;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.UI;
+
+using Velkaro.Platform.Core;
 
 /// <summary>The root of an interface tree, drawn over the 3D view at 1280×720 reference pixels.</summary>
 public sealed class Canvas : Behaviour

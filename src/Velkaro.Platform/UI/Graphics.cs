@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.UI;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Rendering;
 
 /// <summary>Something an interface draws: it has a colour and may catch the pointer.</summary>
 public abstract class Graphic : Behaviour

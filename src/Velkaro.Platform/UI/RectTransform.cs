@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.UI;
+
+using Velkaro.Platform.Core;
 
 /// <summary>A rectangle in reference pixels (1280×720), origin at the top left, y growing downwards.</summary>
 public readonly record struct UiRect(float x, float y, float width, float height)

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.UI;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// The interface of the engine: its canvases in draw order, and the pointer turned into presses,

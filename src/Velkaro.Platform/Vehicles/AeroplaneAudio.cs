@@ -1,4 +1,7 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Audio;
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// The engine loop of a flying vehicle, its pitch rising with the throttle and the forward speed,

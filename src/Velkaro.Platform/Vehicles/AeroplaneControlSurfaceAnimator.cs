@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Core;
 
 /// <summary>Turns the flaps of a flying vehicle (ailerons, elevators, rudders) with the controller's inputs.</summary>
 public sealed class AeroplaneControlSurfaceAnimator : Behaviour

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Physics;
 
 /// <summary>
 /// Flight for a body with wings: thrust from the engine power along the nose, lift across the

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Core;
 
 /// <summary>Spins a propeller about its forward axis in step with the engine power.</summary>
 public sealed class AeroplanePropellerAnimator : Behaviour

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// The flight input of a two-axis stick, run on every fixed step while enabled:

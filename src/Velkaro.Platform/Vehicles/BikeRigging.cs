@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Physics;
 
 /// <summary>The kit's parts on one bike, as <see cref="BikeRigging.Fit"/> made them.</summary>
 public sealed class FittedBike

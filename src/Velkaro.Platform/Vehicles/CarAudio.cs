@@ -1,4 +1,7 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Audio;
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// The engine loop of a road vehicle: its pitch follows the <see cref="CarController"/>'s revs and

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Physics;
 
 public enum CarDriveType { FrontWheelDrive, RearWheelDrive, FourWheelDrive }
 

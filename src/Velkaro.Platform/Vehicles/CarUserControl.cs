@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// Drives the <see cref="CarController"/> on its object from the virtual axes "Horizontal"

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Particles;
 
 /// <summary>
 /// What the vehicle kit reads back from the game's component on a vehicle's root: the boost flag

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Vehicles;
+
+using Velkaro.Platform.Audio;
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Particles;
 
 /// <summary>
 /// Tyre smoke and skid sound of one wheel, driven by the <see cref="CarController"/> while the

@@ -1,5 +1,4 @@
 using Velkaro.Desktop.Audio;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Tests.Audio;
 

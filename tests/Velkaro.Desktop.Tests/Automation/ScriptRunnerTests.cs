@@ -123,7 +123,7 @@ public class ScriptRunnerTests
 
         Assert.Equal(1, run.ExitCode);
         Assert.DoesNotContain(":3:", run.Errors);
-        using var store = Platform.SqliteSettingsStore.Open(folder["data"], _ => { });
+        using var store = Platform.Storage.SqliteSettingsStore.Open(folder["data"], _ => { });
         Assert.Equal(0, store.GetInt("Plays", 0));
     }
 
@@ -161,7 +161,7 @@ public class ScriptRunnerTests
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.Contains("the game quit before line 2; the rest is skipped", run.Output);
-        using var store = Platform.SqliteSettingsStore.Open(folder["data"], _ => { });
+        using var store = Platform.Storage.SqliteSettingsStore.Open(folder["data"], _ => { });
         Assert.Equal(0, store.GetInt("Plays", 0));
     }
 
@@ -183,14 +183,14 @@ public class ScriptRunnerTests
         int code = Hosting.Launcher.Run(["--headless", "--data-dir", folder["data"], "--script", file], new StringWriter(), errors, engine =>
         {
             TestScene.Register(engine);
-            Platform.StateContributors.Of(engine).Add(new Broken());
+            Platform.Automation.StateContributors.Of(engine).Add(new Broken());
         });
 
         Assert.Equal(1, code);
         Assert.Contains("test.script:1: the state document could not be made: broken part", errors.ToString());
     }
 
-    private sealed class Broken : Platform.IStateContributor
+    private sealed class Broken : Platform.Automation.IStateContributor
     {
         public void Contribute(JsonObject document) => throw new InvalidOperationException("broken part");
     }
@@ -203,7 +203,7 @@ public class ScriptRunnerTests
         var output = new StringWriter();
         var errors = new StringWriter();
         int code = Hosting.Launcher.Run(["--headless", "--data-dir", folder["data"], "--script", file], output, errors,
-            engine => engine.RegisterScene(new Platform.SceneDefinition(0, "Broken", () => throw new InvalidOperationException("no city today"))));
+            engine => engine.RegisterScene(new Platform.Core.SceneDefinition(0, "Broken", () => throw new InvalidOperationException("no city today"))));
 
         Assert.Equal(1, code);
         Assert.Contains("velkaro: the game stopped on an unhandled exception: no city today", errors.ToString());
@@ -230,13 +230,13 @@ public class ScriptRunnerTests
         string file = folder.Write("test.script", "wait 0.5\n");
         var errors = new StringWriter();
         int code = Hosting.Launcher.Run(["--headless", "--data-dir", folder["data"], "--script", file], new StringWriter(), errors,
-            engine => engine.RegisterScene(new Platform.SceneDefinition(0, "Grumpy", () => new Platform.GameObject("Grumpy").AddComponent<GrumpyOnWake>())));
+            engine => engine.RegisterScene(new Platform.Core.SceneDefinition(0, "Grumpy", () => new Platform.Core.GameObject("Grumpy").AddComponent<GrumpyOnWake>())));
 
         Assert.Equal(1, code);
         Assert.Contains("test.script:0: the game logged 1 unhandled exception(s), before the script began", errors.ToString());
     }
 
-    private sealed class GrumpyOnWake : Platform.Behaviour
+    private sealed class GrumpyOnWake : Platform.Core.Behaviour
     {
         protected override void Awake() => throw new InvalidOperationException("not today");
     }

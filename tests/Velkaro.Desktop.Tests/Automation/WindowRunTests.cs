@@ -28,7 +28,7 @@ public class WindowRunTests
         Assert.Equal(exitCode, code);
         Assert.Equal(1, hookCalls);
         Assert.Equal(5, window.Frames); // the frame in which the close is seen runs the game's quit, and is the last
-        using var store = Platform.SqliteSettingsStore.Open(folder["data"], _ => { });
+        using var store = Platform.Storage.SqliteSettingsStore.Open(folder["data"], _ => { });
         Assert.Equal(0, store.GetInt("Plays", 0));
         if (hookThrows) Assert.Contains("close.script:1: the game logged 1 unhandled exception(s)", errors.ToString());
     }

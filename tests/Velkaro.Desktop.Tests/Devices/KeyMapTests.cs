@@ -1,5 +1,4 @@
 using Velkaro.Desktop.Devices;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Tests.Devices;
 

@@ -1,5 +1,4 @@
 using Velkaro.Desktop.Hosting;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Tests.Support;
 

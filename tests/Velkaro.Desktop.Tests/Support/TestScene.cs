@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Velkaro.Platform;
 
 namespace Velkaro.Desktop.Tests.Support;
 

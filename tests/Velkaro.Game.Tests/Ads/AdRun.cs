@@ -1,6 +1,5 @@
 using Velkaro.Game.Ads;
 using Velkaro.Game.Content;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests.Ads;
 

@@ -1,5 +1,4 @@
 using Velkaro.Game.Ads;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests.Ads;
 

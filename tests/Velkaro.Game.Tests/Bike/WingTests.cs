@@ -1,6 +1,5 @@
 using Velkaro.Game.Bike;
 using Velkaro.Game.Content;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velkaro.Game.Content;
 using Velkaro.Game.Scenery;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkaro.Platform;
 using Xunit.Abstractions;
 
 namespace Velkaro.Game.Tests.Garage;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velkaro.Game.Content;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velkaro.Game.Content;
 using Velkaro.Game.Missions;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests;
 

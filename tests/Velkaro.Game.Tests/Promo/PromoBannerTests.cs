@@ -1,5 +1,4 @@
 using Velkaro.Game;
-using Velkaro.Platform;
 using Velkaro.Tests;
 
 namespace Velkaro.Game.Tests.Promo;

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Velkaro.Game;
-using Velkaro.Platform;
 using Velkaro.Tests;
 
 namespace Velkaro.Game.Tests.Promo;

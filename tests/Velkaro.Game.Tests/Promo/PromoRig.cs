@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Velkaro.Game;
-using Velkaro.Platform;
 using Velkaro.Tests;
 
 namespace Velkaro.Game.Tests.Promo;
@@ -21,7 +20,7 @@ internal sealed class PromoRig : IDisposable
         Engine = new Engine(new EngineServices
         {
             Settings = SqliteSettingsStore.Open(dataDir, Warnings.Add),
-            Links = new RecordingLinkOpener(text => Platform.Log.Warning(text)),
+            Links = new RecordingLinkOpener(text => Platform.Core.Log.Warning(text)),
             Config = new GameConfig { MainFeedUrl = mainFeedUrl, BackscreenFeedUrl = backFeedUrl },
             Data = data,
         });

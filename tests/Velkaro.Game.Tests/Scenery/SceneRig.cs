@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Tests.Scenery;
 
 /// <summary>An engine on a temporary data directory running one small scene the test builds.</summary>

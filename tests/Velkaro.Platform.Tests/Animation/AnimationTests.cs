@@ -5,14 +5,14 @@ namespace Velkaro.Platform.Tests.Animation;
 public class AnimationTests
 {
     /// <summary>A wing set: a root with a left wing under "Wing/L", unfolded by "WingsOn" over one second.</summary>
-    private static (Platform.Animation player, Transform wing) MakeWings()
+    private static (Platform.Animation.Animation player, Transform wing) MakeWings()
     {
         var root = new GameObject("Wings");
         var holder = new GameObject("Wing");
         holder.transform.SetParent(root.transform);
         var left = new GameObject("L");
         left.transform.SetParent(holder.transform);
-        var player = root.AddComponent<Platform.Animation>();
+        var player = root.AddComponent<Platform.Animation.Animation>();
         player.AddClip(new AnimationClip("WingsOn")
             .Tween("Wing/L", AnimatedProperty.LocalRotation, new Vector3(0, 0, 90), new Vector3(0, 0, 0), 1f)
             .Add("Wing/L", AnimatedProperty.LocalPosition, new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(-1, 0, 0)), new Keyframe(1f, new Vector3(-2, 0, 0)))

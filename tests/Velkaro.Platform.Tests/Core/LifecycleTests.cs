@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Velkaro.Platform;
 
 namespace Velkaro.Platform.Tests;
 

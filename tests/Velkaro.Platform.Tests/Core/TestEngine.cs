@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Platform.Tests;
 
 /// <summary>An engine with an in-memory store, for tests of the frame machinery itself.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Velkaro.Platform;
 
 namespace Velkaro.Platform.Tests;
+
+using Velkaro.Platform.Physics;
 
 public class RaycastTests
 {

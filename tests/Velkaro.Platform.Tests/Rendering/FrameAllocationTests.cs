@@ -56,7 +56,7 @@ public class FrameAllocationTests
 
         var spinner = new GameObject("Spinner");
         new GameObject("Blade").transform.SetParent(spinner.transform);
-        var player = spinner.AddComponent<Platform.Animation>();
+        var player = spinner.AddComponent<Platform.Animation.Animation>();
         player.AddClip(new AnimationClip("Spin") { loop = true }.Tween("Blade", AnimatedProperty.LocalRotation, Vector3.Zero, new Vector3(0, 0, 350), 0.5f));
         player.Play("Spin");
 

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 internal enum AdState { New, Loading, Loaded, Failed, Shown, Destroyed }
 

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>
 /// Raises the network's callbacks the way a phone's ad service does: on a thread-pool thread, never on

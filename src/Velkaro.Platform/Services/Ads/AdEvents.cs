@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, Banner }
 

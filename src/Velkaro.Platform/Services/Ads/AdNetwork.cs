@@ -1,6 +1,10 @@
 using System.Text.Json.Nodes;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
+
+using Velkaro.Platform.Automation;
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Logging;
 
 /// <summary>The simulated network's public test unit ids: they always fill unless the network is offline or the fill rate says no.</summary>
 public static class AdTestUnitIds

@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
+
+using Velkaro.Platform.Config;
 
 /// <summary>How the simulated network behaves: how often it fills, how long a load takes, whether it is reachable.</summary>
 public sealed record AdNetworkOptions

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Rendering;
+using Velkaro.Platform.UI;
 
 /// <summary>
 /// The network's ads drawn in the game's window, over everything else: a full-screen ad with its close

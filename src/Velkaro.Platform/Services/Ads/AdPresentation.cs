@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>
 /// The full-screen ad on screen now. A rewarded one plays for <see cref="Duration"/> real seconds and

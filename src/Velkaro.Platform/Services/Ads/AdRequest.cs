@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>What one ad load asks the network for: key-value extras such as "npa" (non-personalised ads).</summary>
 public sealed class AdRequest

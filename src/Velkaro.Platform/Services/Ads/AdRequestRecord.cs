@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
+
+using Velkaro.Platform.UI;
 
 /// <summary>One ad load as the network saw it, kept for inspection and the state document.</summary>
 public sealed record AdRequestRecord(

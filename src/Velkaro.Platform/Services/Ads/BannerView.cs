@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>Banner sizes in device-independent points; <see cref="FullWidth"/> spans the screen.</summary>
 public sealed record AdSize(int Width, int Height)

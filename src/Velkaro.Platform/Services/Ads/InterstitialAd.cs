@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>A full-screen ad the player closes with its close button.</summary>
 public sealed class InterstitialAd : PresentableAd

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>A full-screen ad made first and then loaded and shown through its own calls: an interstitial or a rewarded video.</summary>
 public abstract class PresentableAd : FullScreenAd

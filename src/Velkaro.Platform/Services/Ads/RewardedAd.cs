@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>A video that pays the player when it has played to its end.</summary>
 public sealed class RewardedAd : PresentableAd

@@ -1,4 +1,4 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>
 /// A rewarded ad between screens. It is loaded through <see cref="LoadAd(string, AdRequest, Action{RewardedInterstitialAd?, AdFailedToLoadEventArgs?})"/>,

@@ -1,6 +1,10 @@
 using System.Text.Json.Nodes;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Analytics;
+
+using Velkaro.Platform.Automation;
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Logging;
 
 /// <summary>
 /// The analytics service. Each event is appended as one JSON line to events.jsonl in the analytics

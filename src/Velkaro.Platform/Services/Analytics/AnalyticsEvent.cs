@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Analytics;
+
+using Velkaro.Platform.UI;
 
 /// <summary>One name-value pair of an event; values are text, numbers as their decimal text.</summary>
 public readonly record struct Parameter(string Name, string Value)

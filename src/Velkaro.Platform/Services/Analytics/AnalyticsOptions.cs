@@ -1,4 +1,6 @@
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Analytics;
+
+using Velkaro.Platform.Config;
 
 /// <summary>Where events go besides the local file, and how hard the client tries to deliver them.</summary>
 public sealed record AnalyticsOptions

@@ -2,7 +2,10 @@ using System.Net;
 using System.Text;
 using System.Threading.Channels;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Analytics;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Logging;
 
 /// <summary>
 /// Posts events to the collector in the background, one at a time, retrying a failed post a bounded

@@ -1,6 +1,9 @@
 using System.Text;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Downloads;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Rendering;
 
 /// <summary>
 /// One download of an http, https or file address, awaited in a timed sequence with

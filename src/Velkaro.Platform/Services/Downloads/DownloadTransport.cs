@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Downloads;
 
 /// <summary>Moves the bytes of one address: a shared HTTP client for the web, a file read for file addresses.</summary>
 internal static class DownloadTransport

@@ -1,6 +1,8 @@
 using StbImageSharp;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Services.Downloads;
+
+using Velkaro.Platform.Rendering;
 
 /// <summary>Turns PNG or JPEG bytes into an RGBA texture, or says why it cannot.</summary>
 public static class ImageDecoder

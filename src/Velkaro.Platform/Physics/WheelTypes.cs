@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
 
 /// <summary>A suspension spring: stiffness in N/m, damping in N·s/m, and the rest point 0 (extended) .. 1 (compressed).</summary>
 public struct JointSpring

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkaro.Platform;
+namespace Velkaro.Platform.Physics;
+
+using Velkaro.Platform.Core;
 
 /// <summary>
 /// A wheel on a ray-cast suspension, placed on a child of a <see cref="Rigidbody"/>. Once per fixed
