@@ -24,6 +24,7 @@ public static class StateDocument
             ["active"] = ActiveObjects(engine),
             ["texts"] = Texts(engine),
             ["buttons"] = Buttons(engine),
+            ["elements"] = Elements(engine),
             ["opened"] = StateValues.Of(engine.Services.Links.Opened),
             ["log"] = StateValues.Of(engine.Log.Tail()),
         };
@@ -62,8 +63,39 @@ public static class StateDocument
                 ["operation"] = button.Binding?.Operation,
                 ["argument"] = StateValues.Of(button.Binding?.Argument),
                 ["interactable"] = button.interactable,
+                ["rect"] = WindowRect(engine, button.GetComponent<RectTransform>()),
             });
         }
         return buttons;
     }
+
+    /// <summary>Every drawn interface element, bottom first, with its rectangle on the window.</summary>
+    private static JsonArray Elements(Engine engine)
+    {
+        var elements = new JsonArray();
+        foreach (var graphic in UiSystem.Of(engine).DrawList)
+        {
+            if (!graphic.IsAlive() || !graphic.isActiveAndEnabled) continue;
+            var element = new JsonObject
+            {
+                ["name"] = graphic.gameObject.name,
+                ["kind"] = graphic switch { Text => "text", RawImage => "picture", _ => "image" },
+                ["rect"] = WindowRect(engine, graphic.GetComponent<RectTransform>()),
+            };
+            if (graphic is Text text) element["text"] = text.text;
+            if (graphic.GetComponent<Button>() is { } button && button.isActiveAndEnabled) element["button"] = true;
+            elements.Add(element);
+        }
+        return elements;
+    }
+
+    /// <summary>[x, y, width, height] in window pixels from the window's top left, rounded to tenths.</summary>
+    private static JsonArray? WindowRect(Engine engine, RectTransform? placement)
+    {
+        if (placement is null) return null;
+        var r = UiSystem.Of(engine).Mapping.ToWindow(placement.GetReferenceRect());
+        return new JsonArray(Tenths(r.x), Tenths(r.y), Tenths(r.width), Tenths(r.height));
+    }
+
+    private static JsonNode Tenths(float v) => JsonValue.Create(MathF.Round(v * 10f) / 10f);
 }

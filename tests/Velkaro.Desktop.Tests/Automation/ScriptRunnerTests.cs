@@ -69,6 +69,38 @@ public class ScriptRunnerTests
         Assert.Equal("Hold", (string)buttons["HoldButton"]["operation"]!);
     }
 
+    [Theory]
+    [InlineData("1280x720", 1f)]
+    [InlineData("1920x1080", 1.5f)]
+    public void The_state_document_places_every_shown_element_on_the_window_in_window_pixels(string window, float scale)
+    {
+        using var folder = new TempFolder();
+        var run = InProcessRun.Script(folder, $"""
+            wait 0.1
+            expect buttons.0.rect.2 == {200 * scale}
+            state {folder["state.json"]}
+            """, "--window", window);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var state = InProcessRun.ReadState(folder["state.json"]);
+        static float[] Rect(JsonNode? node) => node!.AsArray().Select(v => (float)v!).ToArray();
+        var buttons = state["buttons"]!.AsArray().ToDictionary(b => (string)b!["name"]!);
+        Assert.Equal([100 * scale, 100 * scale, 200 * scale, 80 * scale], Rect(buttons["PlayButton"]!["rect"]));
+
+        var elements = state["elements"]!.AsArray().Select(e => e!.AsObject()).ToList();
+        var title = elements.Single(e => (string)e["name"]! == "Title");
+        Assert.Equal("text", (string)title["kind"]!);
+        Assert.Equal("Test Panel", (string)title["text"]!);
+        Assert.Equal([340 * scale, 20 * scale, 600 * scale, 60 * scale], Rect(title["rect"]));
+        var cover = elements.Single(e => (string)e["name"]! == "Cover");
+        Assert.Equal("image", (string)cover["kind"]!);
+        Assert.Null(cover["button"]);
+        Assert.True((bool)elements.Single(e => (string)e["name"]! == "PlayButton")["button"]!);
+        Assert.DoesNotContain(elements, e => (string)e["name"]! == "HiddenButton");
+        // Drawn bottom first: the cover lies over the button it hides.
+        Assert.True(elements.FindIndex(e => (string)e["name"]! == "Cover") > elements.FindIndex(e => (string)e["name"]! == "CoveredButton"));
+    }
+
     [Fact]
     public void Expectations_that_hold_end_the_run_with_0()
     {
