@@ -46,6 +46,8 @@ public sealed partial class AdmobManager : Behaviour
         instance = this;
         DontDestroyOnLoad(gameObject);
         mainThread = Engine.Current.MainThread;
+        // From now on every full-screen ad pauses the game behind it.
+        _ = AdPause.Current;
     }
 
     protected override void Start()

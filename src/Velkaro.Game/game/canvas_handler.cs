@@ -152,8 +152,8 @@ public sealed partial class canvas_handler : Behaviour
 
     public void Sound()
     {
-        bool on = Settings.GetInt("AudioVolume", 1) != 0;
-        AudioListener.volume = on ? 1f : 0f;
+        bool on = SoundSetting.On;
+        AudioListener.volume = SoundSetting.Volume;
         SoundText.text = on ? "ON" : "OFF";
         SoundOnPng.SetActive(on);
         SoundOFPng.SetActive(!on);

@@ -64,6 +64,12 @@ public sealed class InputState
     public float mouseScrollDelta { get; private set; }
     public bool gamepadConnected { get; private set; }
 
+    /// <summary>
+    /// While set (something covers the game, such as a full-screen ad) the game reads no keys, mouse
+    /// buttons, pad, touch or axes; the interface still follows the pointer, so only what covers it answers.
+    /// </summary>
+    public bool GameInputWithheld { get; set; }
+
     // What the backend reports.
 
     public void SetKey(KeyCode key, bool pressed) => keyEvents.Enqueue((key, pressed));
@@ -153,25 +159,30 @@ public sealed class InputState
 
     // What the game reads.
 
-    public bool GetKey(KeyCode key) => held[(int)key] || IsPadBack(key, padHeld);
-    public bool GetKeyDown(KeyCode key) => down[(int)key] || IsPadBack(key, padDown);
-    public bool GetKeyUp(KeyCode key) => up[(int)key];
+    public bool GetKey(KeyCode key) => !GameInputWithheld && (held[(int)key] || IsPadBack(key, padHeld));
+    public bool GetKeyDown(KeyCode key) => !GameInputWithheld && (down[(int)key] || IsPadBack(key, padDown));
+    public bool GetKeyUp(KeyCode key) => !GameInputWithheld && up[(int)key];
 
     /// <summary>The gamepad's back button is the back key.</summary>
     private static bool IsPadBack(KeyCode key, bool[] pad) => key == KeyCode.Escape && pad[(int)GamepadButton.Back];
 
-    public bool GetMouseButton(int button) => button is >= 0 and <= 2 && mouseHeld[button];
-    public bool GetMouseButtonDown(int button) => button is >= 0 and <= 2 && mouseDown[button];
-    public bool GetMouseButtonUp(int button) => button is >= 0 and <= 2 && mouseUp[button];
+    public bool GetMouseButton(int button) => !GameInputWithheld && PointerHeld(button);
+    public bool GetMouseButtonDown(int button) => !GameInputWithheld && PointerDown(button);
+    public bool GetMouseButtonUp(int button) => !GameInputWithheld && PointerUp(button);
 
-    public bool GetGamepadButton(GamepadButton button) => padHeld[(int)button];
-    public bool GetGamepadButtonDown(GamepadButton button) => padDown[(int)button];
+    // The interface's own view of the pointer, which nothing withholds.
+    internal bool PointerHeld(int button) => button is >= 0 and <= 2 && mouseHeld[button];
+    internal bool PointerDown(int button) => button is >= 0 and <= 2 && mouseDown[button];
+    internal bool PointerUp(int button) => button is >= 0 and <= 2 && mouseUp[button];
 
-    public int touchCount => touch is null ? 0 : 1;
+    public bool GetGamepadButton(GamepadButton button) => !GameInputWithheld && padHeld[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => !GameInputWithheld && padDown[(int)button];
 
-    public Touch GetTouch(int index) => index == 0 && touch is { } t ? t : throw new ArgumentOutOfRangeException(nameof(index));
+    public int touchCount => touch is null || GameInputWithheld ? 0 : 1;
 
-    public bool GetButton(string name) => name switch
+    public Touch GetTouch(int index) => index == 0 && touchCount == 1 && touch is { } t ? t : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool GetButton(string name) => !GameInputWithheld && name switch
     {
         // Not the mouse button: on the desktop it presses the on-screen buttons.
         "Fire1" => GetKey(KeyCode.LeftControl) || padHeld[(int)GamepadButton.South],
@@ -179,11 +190,12 @@ public sealed class InputState
         _ => false,
     };
 
-    public float GetAxisRaw(string name) => Math.Clamp(Digital(name) + Analog(name), -1f, 1f);
+    public float GetAxisRaw(string name) => GameInputWithheld ? 0f : Math.Clamp(Digital(name) + Analog(name), -1f, 1f);
 
     /// <summary>Keys ease in and out as on a stick; analog sources and held buttons are taken as they are.</summary>
     public float GetAxis(string name)
     {
+        if (GameInputWithheld) return 0f;
         switch (name)
         {
             case "Mouse X": return mouseDelta.X * 0.1f + rightStick.X;

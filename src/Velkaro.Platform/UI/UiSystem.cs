@@ -51,7 +51,7 @@ public sealed class UiSystem : IEngineSystem
         hovered = hit;
         if (hit is not null && hit.interactable && pressed is null) hit.state = SelectionState.Highlighted;
 
-        if (input.GetMouseButtonDown(0))
+        if (input.PointerDown(0))
         {
             PointerCapturedByUi = overUi;
             if (hit is not null && hit.interactable)
@@ -60,7 +60,7 @@ public sealed class UiSystem : IEngineSystem
                 hit.Press();
             }
         }
-        if (input.GetMouseButtonUp(0))
+        if (input.PointerUp(0))
         {
             PointerCapturedByUi = false;
             var released = pressed;

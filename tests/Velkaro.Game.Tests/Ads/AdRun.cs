@@ -58,6 +58,14 @@ internal sealed class AdRun : IDisposable
         Frames(1);
     }
 
+    public void Key(KeyCode key)
+    {
+        Engine.Input.SetKey(key, true);
+        Frames(1);
+        Engine.Input.SetKey(key, false);
+        Frames(1);
+    }
+
     /// <summary>Quits and starts the game again on the same data: a new process, so the manager's statics start at zero.</summary>
     public void Relaunch(int scene = 1)
     {

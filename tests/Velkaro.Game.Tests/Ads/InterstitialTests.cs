@@ -39,10 +39,11 @@ public class InterstitialTests
         Assert.Equal(0f, AudioListener.volume);
         run.Run(2.05f);
         Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
+        Assert.Equal(0f, Time.timeScale);
         run.Run(1f);
+        // The panel is gone but the ad is still open: the game stays stopped and silent under it.
         Assert.False(run.Shown("loading_advert_panel"));
-        Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(1f, AudioListener.volume);
+        Assert.Equal((0f, 0f), (Time.timeScale, AudioListener.volume));
         Assert.Equal(before, run.Requests.Count);
         run.Run(2f);
 
@@ -50,6 +51,7 @@ public class InterstitialTests
         Assert.Equal(0, AdmobManager.intersNo);
         run.Click("AdCloseButton");
         run.Frames(2);
+        Assert.Equal((1f, 1f), (Time.timeScale, AudioListener.volume));
         Assert.Contains("<color=red>Show: </color> 0", run.Log);
         // Logged through the engine, so the handler ran on the main thread, not the network's.
         Assert.Contains("HandleInterstitialOpened event received", run.Log);

@@ -97,6 +97,12 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
         get { lock (gate) return requests.ToArray(); }
     }
 
+    /// <summary>
+    /// Raised on the main thread, within the call that did it, when a full-screen ad comes over the game
+    /// (true) and when it is closed (false).
+    /// </summary>
+    public event Action<bool>? CoverChanged;
+
     /// <summary>The full-screen ad on screen, if any.</summary>
     public AdPresentation? Showing
     {
@@ -147,6 +153,7 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
             showing = null;
             Raise(p.Ad, p.Ad.RaiseClosed);
         }
+        CoverChanged?.Invoke(false);
     }
 
     internal AdState StateOf(AdBase ad)
@@ -219,6 +226,7 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
             showing = new AdPresentation(ad, clock(), duration, rewardCallback);
             Raise(ad, ad.RaiseOpened);
         }
+        CoverChanged?.Invoke(true);
     }
 
     internal void SetBannerHidden(BannerView banner, bool hidden)
