@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game.Ads;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Velkaro.Platform;
-
 namespace Velkaro.Game;
 
 /// <summary>The master volume the player's settings ask for; everything that gives the sound back asks here.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Velkaro.Platform;
 
 namespace Velkaro.Game.Tests.Ads;
 
