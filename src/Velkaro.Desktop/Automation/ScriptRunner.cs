@@ -27,7 +27,7 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
         {
             if (driver.Finished)
             {
-                Engine.Log.Write(LogLevel.Info, $"Script {scriptName}: the game quit before line {command.Line}; the rest is skipped.");
+                Engine.Log.Write(LogLevel.Notice, $"Script {scriptName}: the game quit before line {command.Line}; the rest is skipped.");
                 break;
             }
             string? failure = Execute(command);
@@ -87,7 +87,7 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
             case ExpectCommand expect:
                 return Check(expect);
             case LogCommand log:
-                Engine.Log.Write(LogLevel.Info, log.Text);
+                Engine.Log.Write(LogLevel.Notice, log.Text);
                 return null;
             case QuitCommand:
                 return null;

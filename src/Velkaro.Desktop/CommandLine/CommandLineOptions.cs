@@ -12,6 +12,10 @@ internal sealed record CommandLineOptions
 
     public bool Help { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     public string? DataDir { get; init; }
     public string? ConfigFile { get; init; }
     public string? ScriptFile { get; init; }

@@ -11,7 +11,7 @@ internal static class CommandLineParser
     public const string Usage =
         """
         usage: velkaro [--headless] [--data-dir DIR] [--config FILE] [--script FILE] [--fixed-dt S]
-                       [--frames N] [--screenshot FILE] [--window WxH]
+                       [--frames N] [--screenshot FILE] [--window WxH] [--verbose]
 
           --headless         run the game's frames without a window (links are recorded, not opened)
           --data-dir DIR     data directory (default: $VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro,
@@ -24,6 +24,8 @@ internal static class CommandLineParser
           --screenshot FILE  save a PNG of the window after the run's frames, then quit
                              (after about 3 s when neither --frames nor --script is given)
           --window WxH       window size in pixels (default 1280x720)
+          --verbose          every log line on the console (default: warnings and errors;
+                             the log file has every line)
           --help             show this text
         """;
 
@@ -46,13 +48,18 @@ internal static class CommandLineParser
             }
             if (flag is "-h") flag = "--help";
             bool takesValue = ValueFlags.Contains(flag);
-            if (!takesValue && flag is not ("--headless" or "--help"))
+            if (!takesValue && flag is not ("--headless" or "--verbose" or "--help"))
                 return Fail(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
             if (!seen.Add(flag)) return Fail($"{flag} is given twice");
             if (!takesValue)
             {
                 if (value is not null) return Fail($"{flag} takes no value");
-                options = flag == "--help" ? options with { Help = true } : options with { Headless = true };
+                options = flag switch
+                {
+                    "--help" => options with { Help = true },
+                    "--verbose" => options with { Verbose = true },
+                    _ => options with { Headless = true },
+                };
                 continue;
             }
             if (value is null)

@@ -4,7 +4,7 @@ namespace Velkaro.Desktop.Hosting;
 
 /// <summary>
 /// One run's engine with everything it stands on: the data directory, the settings store, the log
-/// (console and logs/velkaro.log), the configuration and the link opener.
+/// (logs/velkaro.log; on the console only what matters unless --verbose), the configuration and the link opener.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
@@ -36,7 +36,7 @@ internal sealed class GameSession : IDisposable
         var config = GameConfig.Load(options.ConfigFile, Warn);
         ILinkOpener links = options.RecordsLinks ? new RecordingLinkOpener(Warn) : new SystemLinkOpener(Warn);
         engine = new Engine(new EngineServices { Settings = store, Links = links, Config = config, Data = data });
-        engine.Log.AddSink(new ConsoleLogSink(output));
+        engine.Log.AddSink(new ConsoleLogSink(output, options.Verbose ? LogLevel.Info : LogLevel.Notice));
         engine.Log.AddSink(fileLog);
         engine.Log.Write(LogLevel.Info, $"Velkaro: data directory {data.Root}");
         foreach (string line in early) engine.Log.Write(LogLevel.Warning, line);

@@ -11,6 +11,7 @@ internal static class LogLine
     private static string Name(LogLevel level) => level switch
     {
         LogLevel.Info => "INFO",
+        LogLevel.Notice => "NOTICE",
         LogLevel.Warning => "WARNING",
         LogLevel.Error => "ERROR",
         _ => level.ToString().ToUpperInvariant(),

@@ -59,7 +59,27 @@ public class ProgramExitTests
         var run = VelkaroProcess.Run(["--headless", "--frames", "5", "--fixed-dt", "0.5"], folder.Path);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.Contains($"data directory {folder["default-data"]}", run.Output);
+        Assert.Contains($"data directory {folder["default-data"]}", File.ReadAllText(Path.Combine(folder["default-data"], "logs", "velkaro.log")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_warnings_and_errors_and_with_verbose_every_line_while_the_log_has_all(bool verbose)
+    {
+        using var folder = new TempFolder();
+        string[] args = ["--headless", "--frames", "2", "--data-dir", folder["data"], "--config", folder["missing.json"]];
+        var run = VelkaroProcess.Run(verbose ? [.. args, "--verbose"] : args, folder.Path);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        string dataLine = $"INFO Velkaro: data directory {folder["data"]}";
+        string configLine = $"WARNING Config file {folder["missing.json"]} not found; using the defaults.";
+        Assert.Contains(configLine, run.Output);
+        Assert.Equal(verbose, run.Output.Contains(dataLine));
+        Assert.Equal(!verbose, run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).All(line => !line.Contains(" INFO ")));
+        string log = File.ReadAllText(Path.Combine(folder["data"], "logs", "velkaro.log"));
+        Assert.Contains(dataLine, log);
+        Assert.Contains(configLine, log);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Velkaro.Platform.Tests.Logging;
 
 public sealed class LogSinkTests : IDisposable
 {
-    private static readonly Regex Line = new(@"^\d{2}:\d{2}:\d{2}\.\d{3} (INFO|WARNING|ERROR) ");
+    private static readonly Regex Line = new(@"^\d{2}:\d{2}:\d{2}\.\d{3} (INFO|NOTICE|WARNING|ERROR) ");
 
     private readonly TempFolder folder = new();
 
@@ -87,6 +87,20 @@ public sealed class LogSinkTests : IDisposable
         string line = output.ToString().TrimEnd('\n', '\r');
         Assert.Matches(Line, line);
         Assert.EndsWith(" WARNING <b>bold</b>", line);
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Notice, "NOTICE,WARNING,ERROR")]
+    [InlineData(LogLevel.Info, "INFO,NOTICE,WARNING,ERROR")]
+    public void ConsoleSinkKeepsToItsLeastLevel(LogLevel least, string shown)
+    {
+        var output = new StringWriter();
+        var sink = new ConsoleLogSink(output, least);
+
+        foreach (var level in Enum.GetValues<LogLevel>()) sink.Write(level, "line");
+
+        var levels = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => Line.Match(l).Groups[1].Value);
+        Assert.Equal(shown, string.Join(',', levels));
     }
 
     private static string[] ReadShared(string path)
