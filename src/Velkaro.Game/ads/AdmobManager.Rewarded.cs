@@ -104,8 +104,8 @@ public sealed partial class AdmobManager
             Log.Info("Reward skipped: no game controller in this scene.");
             return;
         }
-        if (Settings.GetInt("AdForCar", 0) == 1) controller!.RewardForCar();
-        else if (Settings.GetInt("AdForFuel", 0) == 1) controller!.RewardedFuel();
+        if (Settings.Get(SettingKeys.AdForCar) == 1) controller!.RewardForCar();
+        else if (Settings.Get(SettingKeys.AdForFuel) == 1) controller!.RewardedFuel();
     }
 
     public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Log.Info("HandleRewardedAdLoaded event received");

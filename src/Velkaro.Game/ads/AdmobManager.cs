@@ -52,7 +52,7 @@ public sealed partial class AdmobManager : Behaviour
 
     protected override void Start()
     {
-        NpaValue = Settings.GetInt("npa", 1);
+        NpaValue = Settings.Get(SettingKeys.Npa);
         // The status is not used and nothing waits for it.
         AdNetwork.Current.Initialize(_ => OnMain(() => { }));
         for (int k = 0; k < 3; k++)
@@ -60,7 +60,7 @@ public sealed partial class AdmobManager : Behaviour
             intersNo = k;
             RequestInterstitial(false);
         }
-        if (Settings.GetInt("yesprivacy", 0) == 1 && loadBannerInStart) RequestBanner();
+        if (Settings.Get(SettingKeys.YesPrivacy) == 1 && loadBannerInStart) RequestBanner();
         for (int k = 0; k < 3; k++)
         {
             rewardBasedVideoNo = k;

@@ -16,7 +16,7 @@ public sealed class AdsPersonlize : Behaviour
     // Non-personalised until the player picks: consent to personalised ads is only ever explicit.
     private int npaTempValue = 1;
 
-    protected override void Awake() => gameObject.SetActive(Settings.GetInt("PolicyCheck", 0) == 0);
+    protected override void Awake() => gameObject.SetActive(Settings.Get(SettingKeys.PolicyCheck) == 0);
 
     public void Manage()
     {
@@ -43,10 +43,10 @@ public sealed class AdsPersonlize : Behaviour
 
     public void Continue()
     {
-        Settings.SetInt("npa", npaTempValue);
+        Settings.Set(SettingKeys.Npa, npaTempValue);
         gameObject.SetActive(false);
-        Settings.SetInt("PolicyCheck", 1);
-        Settings.SetInt("yesprivacy", 1);
+        Settings.Set(SettingKeys.PolicyCheck, 1);
+        Settings.Set(SettingKeys.YesPrivacy, 1);
         if (AdmobManager.instance.IsAlive()) AdmobManager.instance!.RequestBanner();
     }
 

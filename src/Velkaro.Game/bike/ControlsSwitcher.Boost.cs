@@ -73,12 +73,12 @@ public sealed partial class ControlsSwitcher
     private void CoinsAnim()
     {
         a += 1;
-        Settings.SetInt("Cash", Settings.GetInt("Cash", 10) + 1);
+        Settings.Add(SettingKeys.Cash, 1);
         var ch = canvas_handler.instance;
         if (!ch.IsAlive()) return;
-        if (ch!.CashText.IsAlive()) ch.CashText.text = Settings.GetInt("Cash", 10).ToString();
-        if (ch.mainText.IsAlive()) ch.mainText.text = Settings.GetInt("Cash", 10).ToString();
-        if (ch.CashTextGamePlay.IsAlive()) ch.CashTextGamePlay.text = Settings.GetInt("Cash", 10).ToString();
+        if (ch!.CashText.IsAlive()) ch.CashText.text = Settings.Get(SettingKeys.Cash).ToString();
+        if (ch.mainText.IsAlive()) ch.mainText.text = Settings.Get(SettingKeys.Cash).ToString();
+        if (ch.CashTextGamePlay.IsAlive()) ch.CashTextGamePlay.text = Settings.Get(SettingKeys.Cash).ToString();
     }
 
     private void off()

@@ -261,7 +261,7 @@ public sealed partial class ControlsSwitcher : Behaviour, IVehicleKitHost
     /// <summary>Puts the stored wing choice on the bike; a choice this bike does not have wears set 0.</summary>
     public void ChangeWings()
     {
-        int choice = Settings.GetInt(CarNo + "CarWings", 0);
+        int choice = Settings.Get(SettingKeys.CarWings(CarNo));
         if (!IsWingChoice(choice))
         {
             Log.Warning($"Bike {CarNo} has no wing set {choice}; it wears set 0.");

@@ -12,7 +12,7 @@ public sealed class WingsData : Behaviour
     public Text? WingNameText;
     public int CurrentWingNo;
 
-    private string Key => $"{CurrentCarNo}CarWings";
+    private SettingKey Key => SettingKeys.CarWings(CurrentCarNo);
 
     protected override void Awake()
     {
@@ -41,7 +41,7 @@ public sealed class WingsData : Behaviour
         if (CurrentWingNo >= 0 && CurrentWingNo < Wings.Length) Wings[CurrentWingNo].SetActive(false);
         CurrentWingNo = next;
         Wings[CurrentWingNo].SetActive(true);
-        Settings.SetInt(Key, CurrentWingNo);
+        Settings.Set(Key, CurrentWingNo);
         SetCounter();
         SetName();
     }
@@ -49,7 +49,7 @@ public sealed class WingsData : Behaviour
     /// <summary>The stored choice; one outside this bike's sets (a damaged store) shows the first set.</summary>
     private int StoredChoice()
     {
-        int stored = Settings.GetInt(Key, 0);
+        int stored = Settings.Get(Key);
         if (stored >= 0 && stored < Math.Max(1, Wings.Length)) return stored;
         Log.Warning($"Stored wing set {stored} of bike {CurrentCarNo} is not one of its {Wings.Length}; showing the first.");
         return 0;

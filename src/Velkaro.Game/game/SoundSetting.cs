@@ -4,7 +4,7 @@ namespace Velkaro.Game;
 public static class SoundSetting
 {
     /// <summary>The sound switch ("AudioVolume").</summary>
-    public static bool On => Settings.GetInt("AudioVolume", 1) != 0;
+    public static bool On => Settings.Get(SettingKeys.AudioVolume) != 0;
 
     public static float Volume => On ? 1f : 0f;
 }

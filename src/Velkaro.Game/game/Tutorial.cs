@@ -51,7 +51,7 @@ public sealed class Tutorial : Behaviour
         }
         Show(Garag, false);
         Show(TextObj, false);
-        Settings.SetInt("Tutorial", 1);
+        Settings.Set(SettingKeys.Tutorial, 1);
         gameObject.SetActive(false);
     }
 

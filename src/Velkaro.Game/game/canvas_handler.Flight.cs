@@ -18,9 +18,9 @@ public sealed partial class canvas_handler
             return;
         }
         SelectedFly.SetActive(true);
-        if (Settings.GetInt("boosts") != 0) return;
+        if (Settings.Get(SettingKeys.Boosts) != 0) return;
         StartCoroutine(ShowTutorialBoost());
-        Settings.SetInt("boosts", 1);
+        Settings.Set(SettingKeys.Boosts, 1);
     }
 
     public void Booster(bool GetBoosted)
@@ -96,7 +96,7 @@ public sealed partial class canvas_handler
     /// </summary>
     private void StartTutorial()
     {
-        if (Settings.GetInt("Tutorial") != 0)
+        if (Settings.Get(SettingKeys.Tutorial) != 0)
         {
             if (_tutorial.IsAlive()) _tutorial.gameObject.SetActive(false);
         }
@@ -120,6 +120,6 @@ public sealed partial class canvas_handler
         changeBikeBtn.SetActive(true);
         resetBikeBtn.SetActive(true);
         tapTochangeBike.SetActive(false);
-        Settings.SetInt("Tutorial", 1);
+        Settings.Set(SettingKeys.Tutorial, 1);
     }
 }

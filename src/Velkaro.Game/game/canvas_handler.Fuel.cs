@@ -83,8 +83,7 @@ public sealed partial class canvas_handler
         fuelEndPanel.SetActive(true);
         Fill_fuel_start = true;
         ShowInterstitial();
-        int fuelEnd = Settings.GetInt("fuelend") + 1;
-        Settings.SetInt("fuelend", fuelEnd);
+        int fuelEnd = Settings.Add(SettingKeys.FuelEnd, 1);
         RaiseAnalyticsEvent("VelkaroOutOfFuel", "Mode", "FuelEndPanel", "fuelendCounter", fuelEnd.ToString());
     }
 
@@ -123,8 +122,8 @@ public sealed partial class canvas_handler
     {
         ClickSound();
         if (ExtraFueling) return;
-        Settings.SetInt("AdForFuel", 1);
-        Settings.SetInt("AdForCar", 0);
+        Settings.Set(SettingKeys.AdForFuel, 1);
+        Settings.Set(SettingKeys.AdForCar, 0);
         ShowRewardedVideo();
     }
 
@@ -135,7 +134,7 @@ public sealed partial class canvas_handler
         fill_Image.fillAmount = 1f;
         CountForFuel = FuelTicksPerTank;
         VideoIconFor2xFuel.SetActive(false);
-        Settings.SetInt("TotalWatchedVideos", Settings.GetInt("TotalWatchedVideos") + 1);
+        Settings.Add(SettingKeys.TotalWatchedVideos, 1);
     }
 
     private void SetChaseCamera(bool on)

@@ -9,7 +9,7 @@ public sealed partial class canvas_handler
 
     /// <summary>Bike n is free once the balance reaches 100n coins or 10n videos have been watched.</summary>
     public static bool IsLocked(int bike) =>
-        bike > 0 && Settings.GetInt("Cash", 10) < 100 * bike && Settings.GetInt("TotalWatchedVideos", 0) < 10 * bike;
+        bike > 0 && Settings.Get(SettingKeys.Cash) < 100 * bike && Settings.Get(SettingKeys.TotalWatchedVideos) < 10 * bike;
 
     public void MainMenuToGarage()
     {
@@ -47,7 +47,7 @@ public sealed partial class canvas_handler
     {
         ClickSound();
         if (!GarageMayOpen()) return;
-        if (Settings.GetInt("Unlocking") == 1) PlayerToSelect = 1;
+        if (Settings.Get(SettingKeys.Unlocking) == 1) PlayerToSelect = 1;
         MainCamera.SetActive(false);
         OpenGarage(PlayerToSelect);
     }
@@ -59,19 +59,19 @@ public sealed partial class canvas_handler
         if (!VehicleSelectionPanel.activeSelf || !CS.IsAlive()) return;
         bool flying = CS!.IsFly;
         EngineSound(flying, on: false);
-        Settings.SetInt("aero", flying ? 1 : 0);
-        Settings.SetInt("bike", flying ? 0 : 1);
+        Settings.Set(SettingKeys.Aero, flying ? 1 : 0);
+        Settings.Set(SettingKeys.Bike, flying ? 0 : 1);
     }
 
     public void OpenGarage(int No)
     {
         StopCar();
         foreach (var car in DummyCars) car.SetActive(false);
-        if (Settings.GetInt("Unlocking") == 1)
+        if (Settings.Get(SettingKeys.Unlocking) == 1)
         {
             // The display bike, the stats and the lock must all be bike 1's.
             PlayerToSelect = No = 1;
-            Settings.SetInt("Unlocking", 0);
+            Settings.Set(SettingKeys.Unlocking, 0);
         }
         if (PlayerToSelect < DummyCars.Length) DummyCars[PlayerToSelect].SetActive(true);
         LockImg.SetActive(false);
@@ -98,7 +98,7 @@ public sealed partial class canvas_handler
             PriceTxt.Play();
             return;
         }
-        int videos = Settings.GetInt("TotalWatchedVideos", 0);
+        int videos = Settings.Get(SettingKeys.TotalWatchedVideos);
         LockImg.SetActive(true);
         PriceTxt.SetText($"Collect {100 * No}coins to unlock or buy");
         PriceTxt.Play();
@@ -145,7 +145,7 @@ public sealed partial class canvas_handler
     public void SelectPlayer()
     {
         ClickSound(0.7f);
-        Settings.SetInt("PlayerNo", PlayerToSelect);
+        Settings.Set(SettingKeys.PlayerNo, PlayerToSelect);
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
         PriceTxt.text = "Player selected.Hit play button";
@@ -179,32 +179,32 @@ public sealed partial class canvas_handler
         if (CS.IsAlive()) CS!.ChangeWings();
         GamePlay.SetActive(true);
         StartCar();
-        if (Settings.GetInt("aero") == 1)
+        if (Settings.Get(SettingKeys.Aero) == 1)
         {
             EngineSound(flying: true, on: true);
-            Settings.SetInt("aero", 0);
-            Settings.SetInt("bike", 0);
+            Settings.Set(SettingKeys.Aero, 0);
+            Settings.Set(SettingKeys.Bike, 0);
         }
-        if (Settings.GetInt("bike") == 1)
+        if (Settings.Get(SettingKeys.Bike) == 1)
         {
             EngineSound(flying: false, on: true);
-            Settings.SetInt("aero", 0);
-            Settings.SetInt("bike", 0);
+            Settings.Set(SettingKeys.Aero, 0);
+            Settings.Set(SettingKeys.Bike, 0);
         }
     }
 
     public void WatchVideoAdForFreeCar()
     {
         ClickSound();
-        Settings.SetInt("AdForCar", 1);
-        Settings.SetInt("AdForFuel", 0);
+        Settings.Set(SettingKeys.AdForCar, 1);
+        Settings.Set(SettingKeys.AdForFuel, 0);
         ShowRewardedVideo();
     }
 
     /// <summary>A video asked for from the garage was watched to the end.</summary>
     public void RewardForCar()
     {
-        Settings.SetInt("TotalWatchedVideos", Settings.GetInt("TotalWatchedVideos", 0) + 1);
+        Settings.Add(SettingKeys.TotalWatchedVideos, 1);
         // A late reward must not pop the garage up over the ride.
         if (VehicleSelectionPanel.activeSelf) OpenGarage(PlayerToSelect);
         RaiseAnalyticsEvent("VelkaroPanels", "Mode", "RewardBike", "RewardCar", "RewardForCarGiven");
@@ -213,15 +213,15 @@ public sealed partial class canvas_handler
     /// <summary>The hint's garage button after the first won mission: the scene reloads straight into the garage.</summary>
     public void GoGraage()
     {
-        Settings.SetInt("Homes", 1);
+        Settings.Set(SettingKeys.Homes, 1);
         Time.timeScale = 1f;
         LoadingPanel.SetActive(true);
         TutorialBg.SetActive(false);
         tapIcons.SetActive(false);
-        if (Settings.GetInt("tap") == 0)
+        if (Settings.Get(SettingKeys.Tap) == 0)
         {
-            if (callGarage) Settings.SetInt("Unlocking", 1);
-            Settings.SetInt("tap", 1);
+            if (callGarage) Settings.Set(SettingKeys.Unlocking, 1);
+            Settings.Set(SettingKeys.Tap, 1);
         }
         // The load takes effect at the end of the frame; every key above is written before it.
         SceneManager.LoadScene(VelkaroGame.GameplaySceneIndex);
@@ -239,7 +239,7 @@ public sealed partial class canvas_handler
         crossBtn.SetActive(false);
         TutorialBg.SetActive(false);
         tapIcons.SetActive(false);
-        Settings.SetInt("tap", 1);
+        Settings.Set(SettingKeys.Tap, 1);
     }
 
     /// <summary>Silences and stops the engine sound of one mode of the ridden bike, or starts it again.</summary>

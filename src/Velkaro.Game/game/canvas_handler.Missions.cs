@@ -37,7 +37,7 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>The first offer of a ride: later on the very first ride, while the control hints run.</summary>
-    private void ScheduleFirstOffer() => ScheduleOffer(Settings.GetInt("Tutorial") != 0 ? FirstOfferAfterTutorial : FirstOfferOnFirstRide);
+    private void ScheduleFirstOffer() => ScheduleOffer(Settings.Get(SettingKeys.Tutorial) != 0 ? FirstOfferAfterTutorial : FirstOfferOnFirstRide);
 
     private void RandomMission()
     {
@@ -56,7 +56,7 @@ public sealed partial class canvas_handler
 
     private int PlayerClosestMissionNO()
     {
-        int offered = Settings.GetInt("MissionPlayed") < MissionsBeforeAll ? FirstMissionCount : mission_Prefabs.Length;
+        int offered = Settings.Get(SettingKeys.MissionPlayed) < MissionsBeforeAll ? FirstMissionCount : mission_Prefabs.Length;
         offered = Math.Min(offered, Math.Min(mission_Prefabs.Length, Mission_description_string.Length));
         return missionDraw.Next(0, Math.Max(1, offered));
     }
@@ -109,7 +109,7 @@ public sealed partial class canvas_handler
         arrowObj.SetActive(true);
         tapAcceptArrow.SetActive(false);
         navigationObj.SetActive(true);
-        if (Settings.GetInt("PointArrow") == 0)
+        if (Settings.Get(SettingKeys.PointArrow) == 0)
         {
             pointArrowForDirection.SetActive(true);
             pointToArrow.SetActive(true);
@@ -146,7 +146,7 @@ public sealed partial class canvas_handler
     {
         pointArrowForDirection.SetActive(false);
         pointToArrow.SetActive(false);
-        Settings.SetInt("PointArrow", 1);
+        Settings.Set(SettingKeys.PointArrow, 1);
     }
 
     public void PickThings() => RunningMission()?.GoToCar();
@@ -187,7 +187,7 @@ public sealed partial class canvas_handler
     public void MissionEnd(bool Complete, float WaitForSecond, string Title)
     {
         if (!mission_continue) return;
-        Settings.SetInt("MissionPlayed", Settings.GetInt("MissionPlayed") + 1);
+        Settings.Add(SettingKeys.MissionPlayed, 1);
         mission_continue = false;
         StopTimerForM();
         StartCoroutine(MissionEndStep(Complete, WaitForSecond, Title));
@@ -200,7 +200,7 @@ public sealed partial class canvas_handler
             UpdateCash(MissionReward);
             MissionEndStatus.color = new Color(0f, 1f, 0f, 1f);
             win = callGarage = true;
-            if (Settings.GetInt("tap") == 0) Settings.SetInt("Cash", Settings.GetInt("Cash", 10) + FirstWinBonus);
+            if (Settings.Get(SettingKeys.Tap) == 0) Settings.Add(SettingKeys.Cash, FirstWinBonus);
             RaiseAnalyticsEvent("VelkaroMissionComplete", "Mode", "MissionComplete", "fuelendCounter", CurrentMissionNo.ToString());
         }
         else
@@ -237,7 +237,7 @@ public sealed partial class canvas_handler
         RestoreFueling();
         GamePlay.SetActive(true);
         ScheduleOffer(OfferAfterResult);
-        if (win && Settings.GetInt("tap") == 0) Invoke(nameof(GoGarageTapping), 1.5f);
+        if (win && Settings.Get(SettingKeys.Tap) == 0) Invoke(nameof(GoGarageTapping), 1.5f);
     }
 
     public void WinFailAD()

@@ -106,10 +106,10 @@ public sealed partial class canvas_handler : Behaviour
         UpdateCash(0);
         Sound();
         MainMenuRegion = true;
-        if (Settings.GetInt("Homes") == 1)
+        if (Settings.Get(SettingKeys.Homes) == 1)
         {
             MainMenuToGarage2();
-            Settings.SetInt("Homes", 0);
+            Settings.Set(SettingKeys.Homes, 0);
         }
         else MainMenuPanel.SetActive(true);
         LoadInterstitial();
@@ -145,8 +145,7 @@ public sealed partial class canvas_handler : Behaviour
 
     public void UpdateCash(int amount)
     {
-        int cash = Settings.GetInt("Cash", 10) + amount;
-        Settings.SetInt("Cash", cash);
+        int cash = Settings.Add(SettingKeys.Cash, amount);
         CashText.text = mainText.text = CashTextGamePlay.text = cash.ToString();
     }
 
@@ -161,7 +160,7 @@ public sealed partial class canvas_handler : Behaviour
 
     public void SetSound()
     {
-        Settings.SetInt("AudioVolume", Settings.GetInt("AudioVolume", 1) == 0 ? 1 : 0);
+        Settings.Set(SettingKeys.AudioVolume, Settings.Get(SettingKeys.AudioVolume) == 0 ? 1 : 0);
         Sound();
     }
 
@@ -241,7 +240,7 @@ public sealed partial class canvas_handler : Behaviour
             position_to_creat.transform.rotation = Player.transform.rotation;
             Destroy(Player);
         }
-        int number = Settings.GetInt("PlayerNo", 0);
+        int number = Settings.Get(SettingKeys.PlayerNo);
         // A stored number from another build or a damaged store rides bike 0 rather than failing.
         if (number < 0 || number >= Player_to_creat.Length) number = 0;
         var spot = position_to_creat.transform;
@@ -283,7 +282,7 @@ public sealed partial class canvas_handler : Behaviour
 
     public void RateUs()
     {
-        Settings.SetInt("review", 5);
+        Settings.Set(SettingKeys.Review, 5);
         ClickSound();
         Application.OpenURL(Engine.Current.Services.Config.StorePage);
     }

@@ -158,12 +158,12 @@ public sealed partial class IAS_Manager
             }
             else
             {
-                string key = "IAS_ADSlot_" + (screen - 1);
-                long next = (long)Settings.GetInt(key, 0) + 1;
+                var key = SettingKeys.PromoSlot(screen);
+                long next = (long)Settings.Get(key) + 1;
                 // A stored counter outside the screen's slots (a shorter feed, a bad value) starts over.
                 counter = next >= 0 && next < groups[screen - 1].SlotIDs.Count ? (int)next : 0;
                 if (SavesRotation(screen))
-                    Settings.SetInt(key, counter);
+                    Settings.Set(key, counter);
                 lastScreen = screen;
                 position = 0;
             }

@@ -17,7 +17,7 @@ public sealed class StartScene : Behaviour
 
     protected override void Start()
     {
-        int review = Settings.GetInt("review", 0);
+        int review = Settings.Get(SettingKeys.Review);
         if (review == 1)
         {
             starPanel.SetActive(true);
@@ -26,7 +26,7 @@ public sealed class StartScene : Behaviour
             return;
         }
         LoadingPanel.SetActive(false);
-        Settings.SetInt("review", review + 1);
+        Settings.Set(SettingKeys.Review, review + 1);
         ScheduleLoad();
     }
 
@@ -47,7 +47,7 @@ public sealed class StartScene : Behaviour
     public void OffStar_Panel()
     {
         starPanel.SetActive(false);
-        Settings.SetInt("review", 5);
+        Settings.Set(SettingKeys.Review, 5);
         // Closing the prompt must still lead on to the game.
         LoadingPanel.SetActive(false);
         ScheduleLoad();
@@ -66,7 +66,7 @@ public sealed class StartScene : Behaviour
         starPanel.SetActive(false);
         thankyouPanel.SetActive(true);
         Invoke(nameof(OffThanks), 1f);
-        Settings.SetInt("review", 0);
+        Settings.Set(SettingKeys.Review, 0);
         LoadingPanel.SetActive(false);
         ScheduleLoad();
     }
@@ -83,7 +83,7 @@ public sealed class StartScene : Behaviour
         Log.Info("asaddd");
         LoadingPanel.SetActive(false);
         ScheduleLoad();
-        Settings.SetInt("review", 5);
+        Settings.Set(SettingKeys.Review, 5);
         RateUs();
     }
 

@@ -1,3 +1,5 @@
+using Velkaro.Platform.Storage;
+
 namespace Velkaro.Platform.Core;
 
 /// <summary>The host application: links, quitting, the screen.</summary>
@@ -28,10 +30,17 @@ public static class AudioListener
     }
 }
 
-/// <summary>The player's persistent store, as the game reads and writes it.</summary>
+/// <summary>The player's persistent store, as the game reads and writes it: by key, each read with the key's default.</summary>
 public static class Settings
 {
-    public static int GetInt(string key, int defaultValue) => Engine.Current.Settings.GetInt(key, defaultValue);
-    public static int GetInt(string key) => Engine.Current.Settings.GetInt(key, 0);
-    public static void SetInt(string key, int value) => Engine.Current.Settings.SetInt(key, value);
+    public static int Get(SettingKey key) => Engine.Current.Settings.GetInt(key.Name, key.Default);
+    public static void Set(SettingKey key, int value) => Engine.Current.Settings.SetInt(key.Name, value);
+
+    /// <summary>A counter's read, add, write; the new value.</summary>
+    public static int Add(SettingKey key, int amount)
+    {
+        int value = Get(key) + amount;
+        Set(key, value);
+        return value;
+    }
 }

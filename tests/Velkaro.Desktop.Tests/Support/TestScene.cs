@@ -55,6 +55,7 @@ internal static class TestScene
 
     public sealed class Panel : Behaviour, IStateContributor
     {
+        private static readonly SettingKey Plays = new("Plays", 0);
         public readonly List<string> Calls = new();
         public Mood mood = Mood.Calm;
         public Vector3 spot = new(1, 2, 3);
@@ -63,7 +64,7 @@ internal static class TestScene
         public void Play()
         {
             Calls.Add("Play");
-            Settings.SetInt("Plays", Settings.GetInt("Plays") + 1);
+            Settings.Add(Plays, 1);
             mood = Mood.Busy;
         }
 

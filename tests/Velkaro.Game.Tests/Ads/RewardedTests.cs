@@ -20,8 +20,8 @@ public class RewardedTests
     {
         using var run = new AdRun();
         run.Run(1f);
-        Settings.SetInt("AdForCar", adForCar);
-        Settings.SetInt("AdForFuel", adForFuel);
+        Settings.Set(SettingKeys.AdForCar, adForCar);
+        Settings.Set(SettingKeys.AdForFuel, adForFuel);
 
         run.Manager.ShowRewardBasedVideo();
         Assert.Equal("Rewarded 0 npa=1", InterstitialTests.Describe(run.Requests[^1]));
@@ -79,7 +79,7 @@ public class RewardedTests
     {
         using var run = new AdRun();
         run.Run(1f);
-        Settings.SetInt("AdForFuel", 1);
+        Settings.Set(SettingKeys.AdForFuel, 1);
 
         run.Manager.ShowRewardBasedVideo();
         Watch(run, 3f, "AdSkipButton");
@@ -96,7 +96,7 @@ public class RewardedTests
     {
         using var run = new AdRun();
         run.Run(1f);
-        Settings.SetInt("AdForCar", 1);
+        Settings.Set(SettingKeys.AdForCar, 1);
         run.Manager.ShowRewardBasedVideo();
         var ad = run.Network.Showing!.Ad;
         Watch(run, 5.2f, "AdCloseButton");
@@ -117,7 +117,7 @@ public class RewardedTests
         Assert.Equal(0, AdmobManager.rewardBasedVideoNo);
         Assert.Equal(4, run.Log.Count(l => l == "HandleRewardedAdFailedToLoad event received with message: "));
         int before = run.Requests.Count;
-        Settings.SetInt("AdForFuel", 1);
+        Settings.Set(SettingKeys.AdForFuel, 1);
 
         run.Manager.ShowRewardBasedVideo();
         run.Manager.ShowRewardBasedVideo();
@@ -155,7 +155,7 @@ public class RewardedTests
             run.Click("AdSkipButton");
         }
         Assert.False(run.Manager.IsVideoAdReady0() || run.Manager.IsVideoAdReady1() || run.Manager.IsVideoAdReady2());
-        Settings.SetInt("AdForCar", 1);
+        Settings.Set(SettingKeys.AdForCar, 1);
         int before = run.Requests.Count;
 
         run.Manager.ShowRewardBasedVideo();
@@ -173,7 +173,7 @@ public class RewardedTests
     {
         using var run = new AdRun(scene: 0);
         run.Run(1f);
-        Settings.SetInt("AdForCar", 1);
+        Settings.Set(SettingKeys.AdForCar, 1);
 
         run.Manager.ShowRewardBasedVideo();
         Watch(run, 5.2f, "AdCloseButton");

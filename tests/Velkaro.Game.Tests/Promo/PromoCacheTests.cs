@@ -212,7 +212,7 @@ public class PromoCacheTests
         {
             rig.RunUntilReady();
             Assert.True(rig.Manager.CacheCleanedThisSession);
-            Assert.Equal(1234, Settings.GetInt("Cash", 10));
+            Assert.Equal(1234, Settings.Get(SettingKeys.Cash));
         }
         var cache = folder.CacheFiles();
         Assert.DoesNotContain("old_3.png", cache);

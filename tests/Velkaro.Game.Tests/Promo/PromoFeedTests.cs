@@ -39,7 +39,7 @@ public class PromoFeedTests
             if (fetch == 3) rig.Manager.ResetMainBanners();
             rig.RunUntilReady();
             shown.Add(rig.Manager.Main_BannerURLs.ToArray());
-            stored.Add(Settings.GetInt("IAS_ADSlot_0"));
+            stored.Add(Settings.Get(SettingKeys.PromoSlot(1)));
         }
         Assert.Equal([Game("one-b"), Game("one-c"), Game("one-a")], shown.Select(s => s[0]));
         Assert.Equal([Game("two-b"), Game("two-b"), Game("two-b")], shown.Select(s => s[1]));

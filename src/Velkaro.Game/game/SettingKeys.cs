@@ -1,0 +1,41 @@
+namespace Velkaro.Game;
+
+/// <summary>
+/// Every key the game stores, named exactly as stored, each with the default all of its reads use.
+/// </summary>
+public static class SettingKeys
+{
+    public static readonly SettingKey Cash = new("Cash", 10);
+    public static readonly SettingKey PlayerNo = new("PlayerNo", 0);
+    public static readonly SettingKey AudioVolume = new("AudioVolume", 1);
+    public static readonly SettingKey TotalWatchedVideos = new("TotalWatchedVideos", 0);
+    public static readonly SettingKey AdForCar = new("AdForCar", 0);
+    public static readonly SettingKey AdForFuel = new("AdForFuel", 0);
+    public static readonly SettingKey Tutorial = new("Tutorial", 0);
+    public static readonly SettingKey Boosts = new("boosts", 0);
+    public static readonly SettingKey PointArrow = new("PointArrow", 0);
+    public static readonly SettingKey Tap = new("tap", 0);
+    public static readonly SettingKey Unlocking = new("Unlocking", 0);
+    public static readonly SettingKey Homes = new("Homes", 0);
+    public static readonly SettingKey Aero = new("aero", 0);
+    public static readonly SettingKey Bike = new("bike", 0);
+    public static readonly SettingKey MissionPlayed = new("MissionPlayed", 0);
+    public static readonly SettingKey FuelEnd = new("fuelend", 0);
+    public static readonly SettingKey Review = new("review", 0);
+    public static readonly SettingKey Npa = new("npa", 1);
+    public static readonly SettingKey PolicyCheck = new("PolicyCheck", 0);
+    public static readonly SettingKey YesPrivacy = new("yesprivacy", 0);
+
+    /// <summary>The wing set chosen for bike <paramref name="bike"/>: "0CarWings" … "8CarWings".</summary>
+    public static SettingKey CarWings(int bike) => new($"{bike}CarWings", 0);
+
+    /// <summary>The banner rotation of promotion screen <paramref name="screen"/> (1-based): "IAS_ADSlot_0" for screen 1.</summary>
+    public static SettingKey PromoSlot(int screen) => new($"IAS_ADSlot_{screen - 1}", 0);
+
+    /// <summary>The fixed keys, for the check that each is spelled as stored.</summary>
+    public static IReadOnlyList<SettingKey> Fixed { get; } =
+    [
+        Cash, PlayerNo, AudioVolume, TotalWatchedVideos, AdForCar, AdForFuel, Tutorial, Boosts, PointArrow, Tap,
+        Unlocking, Homes, Aero, Bike, MissionPlayed, FuelEnd, Review, Npa, PolicyCheck, YesPrivacy,
+    ];
+}
