@@ -26,7 +26,7 @@ public static class HintScreens
         var band = UiKit.Box(ch.greenBg, "Band", new Color(0.12f, 0.55f, 0.32f, 0.92f), UiKit.Top, new Vector2(760, 70), new Vector2(0, 112), 22);
         band.raycastTarget = false;
         UiKit.Label(band.gameObject, "Welcome", "Your first ride! These buttons make the bike fly.", 28, UiKit.Center, new Vector2(740, 66), style: FontStyle.Bold);
-        ch.tapToFly = Overlay(canvas, "tapToFly", RideButtons.FlySpot, "Tap FLY to spread the wings");
+        ch.tapToFly = Overlay(canvas, "tapToFly", RideButtons.FlySpot, "Tap FLY, then ▲ or W to climb");
         ch.tapToBoost = Overlay(canvas, "tapToBoost", RideButtons.BoostSpot, "Hold BOOST for nitrous power");
         ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", RideButtons.GarageSpot, "Change your bike in the garage");
         ch.tapToReset = Overlay(canvas, "tapToReset", RideButtons.ResetSpot, "Tap RESET to stand the bike up");

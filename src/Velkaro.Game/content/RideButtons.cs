@@ -46,6 +46,11 @@ public static class RideButtons
         Round(ch.BoosterBtn, "BoostButton", "BOOST", BoostSpot, 116, Face)
             .OnPress(ch, nameof(canvas_handler.Booster), true)
             .OnRelease(ch, nameof(canvas_handler.Booster), false);
+        var speed = UiKit.Label(ch.BoosterBtn, "SpeedText", "0 km/h", 30, UiKit.TopLeft, new Vector2(170, 44),
+            BoostSpot - new Vector2(85, 70 + 8 + 44), color: Theme.TextLight, style: FontStyle.Bold);
+        var speedometer = ch.BoosterBtn.AddComponent<Speedometer>();
+        speedometer.CH = ch;
+        speedometer.Label = speed;
 
         var brake = Round(hud, "AirBrakeButton", "BRAKE", AirBrakeSpot, 96, Face);
         var hold = brake.gameObject.AddComponent<BrakeHold>();

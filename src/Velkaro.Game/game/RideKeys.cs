@@ -11,7 +11,7 @@ public sealed class RideKeys : Behaviour
 {
     public static readonly (string keys, string action)[] Legend =
     {
-        ("W / S   or   left stick", "Speed up / slow down (in flight: pitch)"),
+        ("W / S   or   left stick", "Speed up / slow down (in flight: climb / dive)"),
         ("A / D   or   left stick", "Steer (in flight: bank)"),
         ("F   or   Y", "Fly: wings out / in"),
         ("Left Shift   or   RB", "Boost (in flight)"),

@@ -51,6 +51,7 @@ public sealed class AeroplaneController : Behaviour
     public float AerodynamicEffect = 1.5f;
 
     private Rigidbody? body;
+    private IVehicleKitHost? host;
 
     public float Throttle { get; private set; }
     public bool AirBrakes { get; private set; }
@@ -74,7 +75,14 @@ public sealed class AeroplaneController : Behaviour
     /// <summary>Flying too slowly for the controls to hold the body.</summary>
     public bool Stalled => ForwardSpeed < StallSpeed;
 
-    protected internal override void OnEnable() => body = GetComponent<Rigidbody>();
+    protected internal override void OnEnable()
+    {
+        body = GetComponent<Rigidbody>();
+        host = GetComponent<IVehicleKitHost>();
+    }
+
+    /// <summary>The vehicle's boost burns: the engine gives its full power whatever the throttle.</summary>
+    public bool Boosting => host is EngineObject alive && alive.IsAlive() && host.UseExtrnalBoost;
 
     /// <summary>Out of flight the engine stops: no thrust is left over for the propellers or the sound.</summary>
     protected internal override void OnDisable()
@@ -96,7 +104,7 @@ public sealed class AeroplaneController : Behaviour
 
         MeasureAttitude();
         Throttle = Mathf.MoveTowards(Throttle, ThrottleInput, ThrottleChangeSpeed * dt);
-        EnginePower = Throttle * MaxEnginePower;
+        EnginePower = (Boosting ? 1f : Throttle) * MaxEnginePower;
         ApplyDrag(dt);
         ApplyAerodynamics(dt);
         ApplyTurns(dt);

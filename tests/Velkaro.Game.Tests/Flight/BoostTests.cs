@@ -1,7 +1,45 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
 namespace Velkaro.Game.Tests.Flight;
 
-public class BoostTests
+public class BoostTests(ITestOutputHelper output)
 {
+    private static float ShownKmh(BikeRide ride) =>
+        float.Parse(ride.Game.Object("SpeedText").GetComponent<Text>()!.text.Replace(" km/h", ""), CultureInfo.InvariantCulture);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void A_full_bar_held_three_seconds_in_level_flight_gains_a_third_of_the_speed_and_the_hud_shows_it(int bike)
+    {
+        using var ride = Airborne.LevelFlight(bike);
+        float before = ride.Speed;
+        Assert.InRange(ShownKmh(ride), before * 3.6f - 2f, before * 3.6f + 2f);
+        Assert.Equal(1f, ride.Game.Controller.BoostImg.fillAmount);
+
+        ride.Hold(KeyCode.LeftShift);
+        ride.Game.Run(3f);
+        float after = ride.Speed;
+        output.WriteLine($"bike {bike}: {before:F2} m/s -> {after:F2} m/s after 3 s of boost (x{after / before:F2})");
+
+        Assert.True(after >= before * 1.3f, $"{before:F2} -> {after:F2} m/s");
+        Assert.InRange(ride.Game.Controller.BoostImg.fillAmount, 0.58f, 0.64f);
+        Assert.True(ride.Game.Shown("SpeedText"));
+        Assert.InRange(ShownKmh(ride), after * 3.6f - 2f, after * 3.6f + 2f);
+    }
+
+    [Fact]
+    public void Without_the_boost_the_same_three_seconds_of_level_flight_gain_little()
+    {
+        using var ride = Airborne.LevelFlight(0);
+        float before = ride.Speed;
+        ride.Game.Run(3f);
+        output.WriteLine($"no boost: {before:F2} m/s -> {ride.Speed:F2} m/s");
+        Assert.True(ride.Speed < before * 1.3f, $"{before:F2} -> {ride.Speed:F2} m/s");
+    }
+
     [Fact]
     public void Holding_boost_drains_the_bar_in_about_seven_point_seven_seconds_and_raises_the_power_to_fifty()
     {

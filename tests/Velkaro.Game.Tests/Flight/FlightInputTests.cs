@@ -34,6 +34,26 @@ public class FlightInputTests
         Assert.Equal(-vertical, rig.S._ap2axis.PitchInput, 4);
     }
 
+    [Theory]
+    [InlineData(KeyCode.W, true)]
+    [InlineData(KeyCode.UpArrow, true)]
+    [InlineData(KeyCode.S, false)]
+    [InlineData(KeyCode.DownArrow, false)]
+    public void In_flight_the_speed_up_key_climbs_and_the_slow_down_key_dives_as_the_controls_card_and_hint_say(KeyCode key, bool climbs)
+    {
+        using var ride = Airborne.LevelFlight(0);
+        float nose = ride.Bike.transform.forward.Y, climb = ride.Body.velocity.Y;
+        ride.Hold(key);
+        ride.Game.Run(1f);
+
+        float noseAfter = ride.Bike.transform.forward.Y, climbAfter = ride.Body.velocity.Y;
+        Assert.True(climbs ? noseAfter > nose + 0.3f : noseAfter < nose - 0.3f, $"nose {nose} -> {noseAfter}");
+        Assert.True(climbs ? climbAfter > climb + 2f : climbAfter < climb - 2f, $"climb rate {climb} -> {climbAfter} m/s");
+        Assert.True(ride.Game.Controller.CS!._apController!.Throttle > 0.9f, "either way opens the throttle");
+        Assert.Equal("Speed up / slow down (in flight: climb / dive)", ride.Game.Object("Action0").GetComponent<Text>()!.text);
+        Assert.Equal("Tap FLY, then ▲ or W to climb", ride.Game.Object("tapToFly").GetComponentInChildren<Text>(true)!.text);
+    }
+
     [Fact]
     public void The_brake_in_flight_shows_the_air_brake_while_held_and_on_the_road_releases_the_brakes()
     {

@@ -86,6 +86,27 @@ public class FlightTests
         ParticleSystem? IVehicleKitHost.SmokeParticle => SmokeParticle;
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void While_the_vehicles_boost_burns_the_engine_gives_full_power_with_the_stick_let_go(bool boost, float share)
+    {
+        using var engine = TestEngine.Create();
+        var bike = Airborne(engine, 20f);
+        var host = bike.Body.gameObject.AddComponent<Host>();
+        host.UseExtrnalBoost = boost;
+        // The controller finds the host when it is enabled.
+        bike.Plane.enabled = false;
+        bike.Plane.enabled = true;
+
+        engine.Run(1f);
+
+        Assert.Equal(0f, bike.Plane.Throttle);
+        Assert.Equal(share * bike.Plane.MaxEnginePower, bike.Plane.EnginePower, 3);
+        Assert.Equal(boost, bike.Plane.Boosting);
+        Assert.True(boost ? bike.Speed > 24f : bike.Speed < 20f, $"speed {bike.Speed}");
+    }
+
     [Fact]
     public void The_flight_input_step_sets_the_drag_growth_from_pitch_and_boost()
     {
