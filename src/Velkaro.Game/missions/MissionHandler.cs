@@ -11,7 +11,8 @@ namespace Velkaro.Game.Missions;
 /// </summary>
 public sealed class MissionHandler : Behaviour
 {
-    public const float WalkStep = 0.055f;
+    /// <summary>Metres a second of game time: a step of 0.055 a frame at 60 frames a second, whatever the frame rate.</summary>
+    public const float WalkSpeed = 0.055f * 60f;
     public const float ArrivalDistance = 1f;
     public const float PreviewSeconds = 5f;
 
@@ -169,12 +170,12 @@ public sealed class MissionHandler : Behaviour
         return PlayerDistPoint[0];
     }
 
-    /// <summary>One step a frame, not scaled by the frame time.</summary>
+    /// <summary>One step a frame, as long as the frame's game time.</summary>
     private void Walk()
     {
         var position = Passenger.transform.position;
         Dist = Vector3.Distance(position, CurrentDropPoint);
-        Passenger.transform.position = MoveTowards(position, CurrentDropPoint, WalkStep);
+        Passenger.transform.position = MoveTowards(position, CurrentDropPoint, WalkSpeed * Time.deltaTime);
         if (Dist < ArrivalDistance) Arrive();
     }
 

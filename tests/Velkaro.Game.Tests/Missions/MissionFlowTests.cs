@@ -50,6 +50,41 @@ public class MissionFlowTests
         Assert.False(ride.Game.Shown("arrowObj"));
         Assert.False(ride.Game.Shown("DistCounter"));
     }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(60)]
+    [InlineData(200)]
+    public void The_passenger_walks_from_the_bike_at_three_point_three_metres_a_second_at_any_frame_rate_and_arrives_within_a_metre(int framesPerSecond)
+    {
+        using var ride = new Ride(new() { ["Tutorial"] = 1 });
+        var mission = ride.AcceptNextOffer();
+        var template = MissionTemplates.All[ride.Ch.CurrentMissionNo];
+        ride.StopIn(template.pickUp);
+        ride.RunUntil(() => mission.CalculateDistance, 3f);
+        ride.RunUntil(() => !mission.CalculateDistance, 20f);
+        ride.StopIn(template.dropOff);
+        ride.RunUntil(() => mission.CalculateDistance, 3f);
+        var passenger = mission.Passenger.transform;
+        var start = passenger.position;
+        Assert.True(Vector3.Distance(start, mission.CurrentDropPoint) > 2f, $"a walk long enough to time: {Vector3.Distance(start, mission.CurrentDropPoint)} m");
+
+        // A quarter of a second: 0.825 m.
+        for (int frame = 0; frame < framesPerSecond / 4; frame++) ride.Game.Engine.Tick(1f / framesPerSecond);
+        Assert.InRange(Vector3.Distance(start, passenger.position), 0.8f, 0.85f);
+
+        var target = mission.CurrentDropPoint;
+        float last = float.MaxValue;
+        for (int frame = 0; frame < framesPerSecond * 5 && mission.CalculateDistance; frame++)
+        {
+            last = Vector3.Distance(passenger.position, target);
+            ride.Game.Engine.Tick(1f / framesPerSecond);
+        }
+        Assert.False(mission.CalculateDistance);
+        Assert.InRange(last, 0f, 1f);
+        Assert.False(mission.Passenger.activeSelf);
+        Assert.False(ride.Ch.mission_continue);
+    }
 }
 
 public class MissionEndTests
