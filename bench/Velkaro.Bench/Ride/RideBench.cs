@@ -22,7 +22,9 @@ public static class RideBench
             {
                 Settings = SqliteSettingsStore.Open(dir, _ => { }),
                 Links = new RecordingLinkOpener(_ => { }),
+                Config = new GameConfig { Seed = 1 },
             });
+            engine.Lockstep.Enabled = true;
             engine.Settings.SetInt("PlayerNo", canvas_handler.BikeCount - 1);
             VelkaroGame.Register(engine);
             engine.Start(VelkaroGame.GameplaySceneIndex);
@@ -57,7 +59,7 @@ public static class RideBench
     private static void Position(canvas_handler ch, string when)
     {
         var bike = ch.Player!.transform.position;
-        Console.WriteLine($"{when}: bike at ({bike.X:0}, {bike.Y:0}, {bike.Z:0}), {ch.CS!.currentControl} mode, {ch.CS.speed:0} units/s");
+        Console.WriteLine($"{when}: bike at ({bike.X:0.000}, {bike.Y:0.000}, {bike.Z:0.000}), {ch.CS!.currentControl} mode, {ch.CS.speed:0} units/s");
     }
 
     private static void Ticks(Engine engine, int count)

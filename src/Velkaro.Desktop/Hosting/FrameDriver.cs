@@ -6,10 +6,26 @@ namespace Velkaro.Desktop.Hosting;
 /// so its faults are logged like any other) and ends the run even if that does not quit; an interrupt
 /// (Ctrl+C, SIGTERM) ends it before the next frame.
 /// </summary>
-internal sealed class FrameDriver(Engine engine, IFrameHost host, float? fixedDelta, bool readDevices, Action<Engine> onWindowClosed)
+internal sealed class FrameDriver
 {
+    private readonly Engine engine;
+    private readonly IFrameHost host;
+    private readonly float? fixedDelta;
+    private readonly bool readDevices;
+    private readonly Action<Engine> onWindowClosed;
     private volatile bool interrupted;
     private bool closeHandled;
+
+    /// <param name="fixedDelta">Game seconds a frame; null runs on real time. A fixed frame time also hands background work to the game at fixed frames.</param>
+    public FrameDriver(Engine engine, IFrameHost host, float? fixedDelta, bool readDevices, Action<Engine> onWindowClosed)
+    {
+        this.engine = engine;
+        this.host = host;
+        this.fixedDelta = fixedDelta;
+        this.readDevices = readDevices;
+        this.onWindowClosed = onWindowClosed;
+        engine.Lockstep.Enabled = fixedDelta is not null;
+    }
 
     public Engine Engine => engine;
 

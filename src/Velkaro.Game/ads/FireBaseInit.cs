@@ -11,16 +11,15 @@ public sealed class FireBaseInit : Behaviour
     protected override void Start()
     {
         var analytics = AnalyticsClient.Current;
-        var log = Engine.Current.Log;
-        // The check completes on a worker thread; it touches only the service, this field and the log.
-        analytics.CheckAndFixDependenciesAsync().ContinueWith(check =>
+        var check = analytics.CheckAndFixDependenciesAsync();
+        Engine.Current.Lockstep.Then(check, "The analytics check", () =>
         {
             var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.Unavailable;
             analytics.SetAnalyticsCollectionEnabled(true);
             if (status != DependencyStatus.Available)
-                log.Write(LogLevel.Error, $"Could not resolve all analytics dependencies: {status}");
+                Log.Error($"Could not resolve all analytics dependencies: {status}");
             else
                 app = analytics.DefaultInstance;
-        }, TaskScheduler.Default);
+        });
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class canvas_handler
     public const float MessageHalfSeconds = 2f;
     public const string TimeUpTitle = "Time's Up";
 
-    private readonly Random missionDraw = new();
+    private readonly Random missionDraw = Engine.Current.Randomness.Stream("missions");
 
     /// <summary>
     /// The one way an offer is scheduled: a pending one is cancelled first, so there is never more

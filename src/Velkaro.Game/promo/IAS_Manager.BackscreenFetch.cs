@@ -82,7 +82,7 @@ public sealed partial class IAS_Manager
 
         for (int k = 0; k < Backscreen_BannerURLs.Count; k++)
         {
-            int r = Random.Shared.Next(k, Backscreen_BannerURLs.Count);
+            int r = Engine.Current.Randomness.Stream("promo").Next(k, Backscreen_BannerURLs.Count);
             (Backscreen_BannerURLs[k], Backscreen_BannerURLs[r]) = (Backscreen_BannerURLs[r], Backscreen_BannerURLs[k]);
             (Backscreen_BannerImageURLs[k], Backscreen_BannerImageURLs[r]) = (Backscreen_BannerImageURLs[r], Backscreen_BannerImageURLs[k]);
         }

@@ -61,6 +61,8 @@ public sealed class Engine : IDisposable
         Lifecycle = new Lifecycle(this);
         Invokes = new InvokeScheduler(this);
         Coroutines = new CoroutineScheduler(this);
+        Randomness = new RandomStreams(services.Config.Seed);
+        Lockstep = new Lockstep(this);
         MakeCurrent();
     }
 
@@ -76,6 +78,12 @@ public sealed class Engine : IDisposable
     public MainThreadQueue MainThread { get; }
     public SceneGraph Scene { get; }
     public ISettingsStore Settings => Services.Settings;
+
+    /// <summary>Every random draw of the game, one stream per subsystem, from the configured seed (or one drawn for this run).</summary>
+    public RandomStreams Randomness { get; }
+
+    /// <summary>When work off the main thread reaches the game; fixed frames in fixed-step runs.</summary>
+    public Lockstep Lockstep { get; }
     public IFrameRenderer? Renderer { get; set; }
     public SceneDefinition? ActiveScene { get; private set; }
 
@@ -165,6 +173,7 @@ public sealed class Engine : IDisposable
         MakeCurrent();
         Clock.BeginFrame(realDelta);
         Input.BeginFrame(Clock.unscaledDeltaTime);
+        Lockstep.AwaitDue();
         MainThread.Drain(this);
         Lifecycle.RunStarts();
         while (Clock.NextFixedStep())

@@ -47,10 +47,8 @@ public sealed class ParticleSystem : Behaviour
     private float emitDebt;
     private bool playing;
     private bool emitting;
-    private static int seeds;
-
-    // Each emitter its own sequence, so neighbouring flames do not move in step; repeatable run to run.
-    private readonly Random random = new(Interlocked.Increment(ref seeds));
+    // Each emitter its own sequence, so neighbouring flames do not move in step; the run's seed repeats them.
+    private readonly Random random = Engine.CurrentOrNull is { } engine ? new Random(engine.Randomness.Stream("particles").Next()) : new Random();
 
     public int maxParticles
     {

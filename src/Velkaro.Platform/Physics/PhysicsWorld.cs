@@ -51,6 +51,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             AllowDeactivation = true,
+            // Contacts solved in creation order, not memory order, so a run with the same inputs repeats.
+            SolveMode = SolveMode.Deterministic,
         };
         var sender = new CallbackSender(engine);
         triggers = new TriggerTracker(this, sender);

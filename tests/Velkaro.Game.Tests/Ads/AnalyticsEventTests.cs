@@ -45,7 +45,7 @@ public class AnalyticsEventTests
         AnalyticsClient.Current.SetAnalyticsCollectionEnabled(false);
         run.Frames(1);
         var init = run.Engine.FindObjectOfType<Velkaro.Game.Ads.FireBaseInit>()!;
-        SpinWait.SpinUntil(() => init.App is not null, TimeSpan.FromSeconds(5));
+        FramesUntil(run, () => init.App is not null);
 
         Assert.True(AnalyticsClient.Current.CollectionEnabled);
         Assert.NotNull(init.App);
@@ -61,8 +61,15 @@ public class AnalyticsEventTests
         client.SetAnalyticsCollectionEnabled(false);
         run.Frames(1);
 
-        Assert.True(SpinWait.SpinUntil(() => client.CollectionEnabled, TimeSpan.FromSeconds(5)));
-        SpinWait.SpinUntil(() => run.Log.Any(l => l.StartsWith("Could not resolve")), TimeSpan.FromSeconds(5));
+        FramesUntil(run, () => client.CollectionEnabled && run.Log.Any(l => l.StartsWith("Could not resolve")));
+        Assert.True(client.CollectionEnabled);
         Assert.Contains("Could not resolve all analytics dependencies: Unavailable", run.Log);
+    }
+
+    /// <summary>The check's result reaches the game on the main thread, at the start of a later frame.</summary>
+    private static void FramesUntil(AdRun run, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (!done() && DateTime.UtcNow < deadline) run.Frames(1);
     }
 }

@@ -19,7 +19,8 @@ public static class AdTestUnitIds
 /// A simulated mobile ad network. Loads take a drawn latency and are filled at the configured rate;
 /// one ad per successful load, shown at most once, expired an hour after loading. Every callback is
 /// raised on a thread-pool thread, never on the main thread and never inside the call that caused it.
-/// Time is the engine's real (unscaled) clock unless a clock is given, so seeded runs repeat exactly.
+/// Time is the engine's real (unscaled) clock unless a clock is given; with a fixed frame time that is
+/// counted in frames, and the draws come from the run's seed, so such runs repeat exactly.
 /// </summary>
 public sealed class AdNetwork : IEngineSystem, IStateContributor
 {
@@ -52,7 +53,7 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
         this.engine = engine;
         this.options = Normalised(options);
         this.clock = clock ?? (() => engine.Clock.unscaledTime);
-        random = options.Seed is int seed ? new Random(seed) : new Random();
+        random = options.Seed is int seed ? new Random(seed) : engine.Randomness.Stream("ads");
         offline = options.Offline;
         dispatcher = new AdCallbackDispatcher(e => engine.ReportException(e, "ad network callback"));
     }
@@ -278,8 +279,8 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
         }
         if (!overlay.IsAlive()) overlay = AdOverlay.Create(this);
         overlay!.Sync(onScreen, visibleScratch, now);
-        if (!dispatcher.WaitIdle(SettleTimeout))
-            engine.Log.Write(LogLevel.Warning, "Ad network: callbacks still running after 250 ms; a handler is blocking.");
+        if (!dispatcher.WaitIdle(engine.Lockstep.SettleLimit(SettleTimeout)))
+            engine.Lockstep.Unsettled("An ad network callback");
     }
 
     private void CompleteLoad(AdBase ad, long token, AdFailedToLoadEventArgs? error)

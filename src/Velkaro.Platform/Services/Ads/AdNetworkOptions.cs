@@ -14,7 +14,7 @@ public sealed record AdNetworkOptions
     /// <summary>Every load fails with a network error, as on a phone without connection.</summary>
     public bool Offline { get; init; }
 
-    /// <summary>Seed of the fill and latency draws, for repeatable runs; null draws a new one.</summary>
+    /// <summary>Seed of the fill and latency draws; null takes the run's own "ads" stream.</summary>
     public int? Seed { get; init; }
 
     /// <summary>Real seconds a rewarded video plays before it pays.</summary>
@@ -30,7 +30,6 @@ public sealed record AdNetworkOptions
         LatencyMinMs = config.LatencyMinMs,
         LatencyMaxMs = config.LatencyMaxMs,
         Offline = config.Offline,
-        Seed = config.Seed,
         UnitIds = new Dictionary<AdFormat, IReadOnlyList<string>>
         {
             [AdFormat.Interstitial] = config.InterstitialIds,

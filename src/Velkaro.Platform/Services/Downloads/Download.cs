@@ -21,12 +21,15 @@ public sealed class Download : CustomYieldInstruction, IDisposable
     private readonly CancellationTokenSource cancel = new();
     private volatile bool done;
     private string? decodedText;
+    private Clock? clock;
+    private long? shownFrom;
 
     private Download(string url) => this.url = url;
 
     public string url { get; }
 
-    public bool isDone => done;
+    /// <summary>Done and handed to the game: in a fixed-step run not before its frame, so a run repeats.</summary>
+    public bool isDone => done && (shownFrom is not { } frame || clock!.frameCount >= frame);
 
     /// <summary>Null on success, otherwise what went wrong.</summary>
     public string? error { get; private set; }
@@ -40,7 +43,7 @@ public sealed class Download : CustomYieldInstruction, IDisposable
     /// <summary>The decoded image of a <see cref="GetTexture"/> download; null after an error.</summary>
     public Texture2D? texture { get; private set; }
 
-    public override bool keepWaiting => !done;
+    public override bool keepWaiting => !isDone;
 
     /// <summary>Starts downloading <paramref name="url"/>.</summary>
     public static Download Get(string url, TimeSpan? timeout = null) => Start(url, decode: false, timeout ?? DefaultTimeout);
@@ -62,12 +65,17 @@ public sealed class Download : CustomYieldInstruction, IDisposable
     private static Download Start(string url, bool decode, TimeSpan timeout)
     {
         var download = new Download(url);
-        if (Engine.CurrentOrNull?.Services.Config.Offline == true)
+        var engine = Engine.CurrentOrNull;
+        if (engine?.Services.Config.Offline == true)
             download.Finish("Offline: downloads are switched off in the configuration.");
         else if (DownloadTransport.Describe(url) is { } refusal)
             download.Finish(refusal);
         else
-            _ = Task.Run(() => download.Run(decode, timeout));
+        {
+            var transfer = Task.Run(() => download.Run(decode, timeout));
+            download.clock = engine?.Clock;
+            download.shownFrom = engine?.Lockstep.Hold(transfer, $"Download of {LinkText.Shorten(url)}");
+        }
         return download;
     }
 
