@@ -91,21 +91,42 @@ public class RewardedTests
         Assert.Contains("HandleRewardedAdClosed event received", run.Log);
     }
 
-    [Fact]
-    public void A_reward_raised_twice_or_after_the_close_is_paid_once()
+    public static TheoryData<AdFormat, string> RewardedKinds => new()
     {
-        using var run = new AdRun();
-        run.Run(1f);
-        Settings.Set(SettingKeys.AdForCar, 1);
-        run.Manager.ShowRewardBasedVideo();
-        var ad = run.Network.Showing!.Ad;
-        Watch(run, 5.2f, "AdCloseButton");
+        { AdFormat.Rewarded, "AdForCar" },
+        { AdFormat.Rewarded, "AdForFuel" },
+        { AdFormat.RewardedInterstitial, "AdForCar" },
+        { AdFormat.RewardedInterstitial, "AdForFuel" },
+    };
 
-        run.Manager.HandleRewardedAdClosed(ad, EventArgs.Empty);
-        run.Manager.HandleUserEarnedReward(ad, new Reward("Reward", 1));
-        run.Frames(2);
+    [Theory]
+    [MemberData(nameof(RewardedKinds))]
+    public void A_reward_raised_twice_or_after_the_close_is_paid_once(AdFormat kind, string rewardKey)
+    {
+        // This network raises every earned reward again once its ad has closed.
+        using var run = new AdRun(network: new AdNetworkOptions { Seed = 8, LatencyMinMs = 300, LatencyMaxMs = 300, RepeatRewards = true });
+        run.Run(1f);
+        if (kind == AdFormat.RewardedInterstitial) SkipEveryVideoSlot(run);
+        run.Engine.Settings.SetInt(rewardKey, 1);
+
+        run.Manager.ShowRewardBasedVideo();
+        Assert.Equal(kind, run.Network.Showing?.Format);
+        Watch(run, 5.2f, "AdCloseButton");
+        run.Run(1f);
 
         Assert.Equal(1, run.Setting("TotalWatchedVideos"));
+    }
+
+    /// <summary>Shows and skips a video from each slot, so every slot is loading again and a rewarded interstitial stands in.</summary>
+    private static void SkipEveryVideoSlot(AdRun run)
+    {
+        for (int shown = 0; shown < 3; shown++)
+        {
+            run.Manager.ShowRewardBasedVideo();
+            run.Frames(1);
+            run.Click("AdSkipButton");
+        }
+        Assert.False(run.Manager.IsVideoAdReady0() || run.Manager.IsVideoAdReady1() || run.Manager.IsVideoAdReady2());
     }
 
     [Fact]
@@ -148,13 +169,7 @@ public class RewardedTests
     {
         using var run = new AdRun(network: new AdNetworkOptions { Seed = 8, LatencyMinMs = 300, LatencyMaxMs = 300 });
         run.Run(1f);
-        for (int shown = 0; shown < 3; shown++)
-        {
-            run.Manager.ShowRewardBasedVideo();
-            run.Frames(1);
-            run.Click("AdSkipButton");
-        }
-        Assert.False(run.Manager.IsVideoAdReady0() || run.Manager.IsVideoAdReady1() || run.Manager.IsVideoAdReady2());
+        SkipEveryVideoSlot(run);
         Settings.Set(SettingKeys.AdForCar, 1);
         int before = run.Requests.Count;
 

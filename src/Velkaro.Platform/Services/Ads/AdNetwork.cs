@@ -153,6 +153,7 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
             if (p.PaysReward && !p.RewardEarned && clock() - p.ShownAt >= p.Duration) Earn(p);
             showing = null;
             Raise(p.Ad, p.Ad.RaiseClosed);
+            if (options.RepeatRewards && p.RewardEarned) RaiseReward(p);
         }
         CoverChanged?.Invoke(false);
     }
@@ -302,8 +303,10 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
     private void Earn(AdPresentation p)
     {
         p.RewardEarned = true;
-        Raise(p.Ad, () => p.Ad.RaiseReward(EarnedReward, p.RewardCallback));
+        RaiseReward(p);
     }
+
+    private void RaiseReward(AdPresentation p) => Raise(p.Ad, () => p.Ad.RaiseReward(EarnedReward, p.RewardCallback));
 
     /// <summary>Raises an ad's event at the next step of the network, on the callback thread; a destroyed ad stays silent.</summary>
     private void Raise(AdBase ad, Action raise) =>

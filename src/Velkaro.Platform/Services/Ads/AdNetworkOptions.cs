@@ -20,6 +20,9 @@ public sealed record AdNetworkOptions
     /// <summary>Real seconds a rewarded video plays before it pays.</summary>
     public double RewardedVideoSeconds { get; init; } = 5;
 
+    /// <summary>Each earned reward is raised a second time once its ad has closed, as a network that repeats itself.</summary>
+    public bool RepeatRewards { get; init; }
+
     /// <summary>The game's configured unit ids per format, by slot; a request is recorded with the slot of its unit id.</summary>
     public IReadOnlyDictionary<AdFormat, IReadOnlyList<string>> UnitIds { get; init; } = new Dictionary<AdFormat, IReadOnlyList<string>>();
 
