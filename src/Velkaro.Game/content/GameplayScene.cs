@@ -65,5 +65,13 @@ public static class GameplayScene
         var keys = canvas.AddComponent<RideKeys>();
         keys.CH = ch;
         keys.CamSwitch = switcher;
+        ReportButtonPresses(canvas, ch);
+    }
+
+    /// <summary>Every button of the game's screens reports its click to analytics under its own name.</summary>
+    private static void ReportButtonPresses(GameObject canvas, canvas_handler ch)
+    {
+        foreach (var button in canvas.GetComponentsInChildren<Button>(includeInactive: true))
+            if (button.onClick is not null) button.AddClickListener(ch, nameof(canvas_handler.FireBaseEvenetClick), button.gameObject.name);
     }
 }

@@ -60,6 +60,11 @@ public sealed class Button : Behaviour
     public ButtonBinding? onPress { get; private set; }
     public ButtonBinding? onRelease { get; private set; }
 
+    private readonly List<ButtonBinding> clickListeners = new();
+
+    /// <summary>Further operations a click calls before its own, in the order added (a press reported to analytics, say).</summary>
+    public IReadOnlyList<ButtonBinding> ClickListeners => clickListeners;
+
     public SelectionState state { get; internal set; }
 
     /// <summary>What a script or a test names the button by: its click binding, else its press binding.</summary>
@@ -68,6 +73,12 @@ public sealed class Button : Behaviour
     public Button OnClick(Behaviour target, string operation, object? argument = null)
     {
         onClick = ButtonBinding.To(target, operation, argument);
+        return this;
+    }
+
+    public Button AddClickListener(Behaviour target, string operation, object? argument = null)
+    {
+        clickListeners.Add(ButtonBinding.To(target, operation, argument));
         return this;
     }
 
@@ -113,5 +124,9 @@ public sealed class Button : Behaviour
         onRelease?.Invoke();
     }
 
-    internal void Click() => onClick?.Invoke();
+    internal void Click()
+    {
+        foreach (var listener in clickListeners) listener.Invoke();
+        onClick?.Invoke();
+    }
 }

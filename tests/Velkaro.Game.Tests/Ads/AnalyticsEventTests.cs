@@ -30,6 +30,32 @@ public class AnalyticsEventTests
     }
 
     [Fact]
+    public void A_click_on_a_game_button_reports_the_button_by_name_and_still_does_its_own_job()
+    {
+        using var run = new AdRun(stored: new Dictionary<string, int> { ["PolicyCheck"] = 1 });
+        run.Run(1f);
+        string[] Pressed() => AnalyticsClient.Current.Events
+            .Where(e => e.Name == "ButtonPressedVelkaro")
+            .Select(e => string.Join(",", e.Parameters.Select(p => $"{p.Name}={p.Value}")))
+            .ToArray();
+
+        run.Click("SoundButton");
+        Assert.Equal("OFF", run.Controller.SoundText.text);
+        run.Click("PlayButton");
+        run.Run(2.1f);
+        Assert.True(run.Controller.Player.IsAlive());
+        run.Click("PauseButton");
+        Assert.True(run.Shown("Pause_Panel"));
+        // A key that pauses is no button press.
+        run.Key(KeyCode.P);
+        run.Click("PauseButton");
+
+        Assert.Equal(
+            new[] { "SoundButton", "PlayButton", "PauseButton", "PauseButton" }.Select(b => $"ScreenName=GamePlay,ButtonClicked={b}"),
+            Pressed());
+    }
+
+    [Fact]
     public void The_eight_pair_operation_keeps_every_pair_in_argument_order()
     {
         using var run = new AdRun();
