@@ -8,10 +8,12 @@ public static class VelkaroGame
     public const int StartSceneIndex = 0;
     public const int GameplaySceneIndex = 1;
 
-    public static void Register(Engine engine)
+    public static void Register(Engine engine) => Register(engine, GameContent.Shipped);
+
+    public static void Register(Engine engine, GameContent content)
     {
         engine.RegisterScene(new SceneDefinition(StartSceneIndex, "Start", StartSceneContent.Build));
-        engine.RegisterScene(new SceneDefinition(GameplaySceneIndex, "Gameplay", GameplayScene.Build));
+        engine.RegisterScene(new SceneDefinition(GameplaySceneIndex, "Gameplay", () => GameplayScene.Build(content)));
         StateContributors.Of(engine).Add(new GameState());
     }
 

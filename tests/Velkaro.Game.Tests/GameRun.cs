@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkaro.Game;
+using Velkaro.Game.Content;
 
 namespace Velkaro.Game.Tests;
 
@@ -15,10 +16,13 @@ public sealed class GameRun : IDisposable
     private static readonly AdNetworkOptions NoAds = new() { FillRate = 0, Seed = 1 };
 
     private readonly bool ownsDirectory;
+    private readonly GameContent content;
 
-    public GameRun(int scene = VelkaroGame.StartSceneIndex, IReadOnlyDictionary<string, int>? stored = null, string? dataDir = null)
+    public GameRun(int scene = VelkaroGame.StartSceneIndex, IReadOnlyDictionary<string, int>? stored = null, string? dataDir = null,
+        GameContent? content = null)
     {
         ownsDirectory = dataDir is null;
+        this.content = content ?? GameContent.Shipped;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velkaro-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Warnings = new List<string>();
@@ -30,9 +34,9 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>The gameplay scene after its first frame: the main menu.</summary>
-    public static GameRun AtMenu(Dictionary<string, int>? stored = null)
+    public static GameRun AtMenu(Dictionary<string, int>? stored = null, GameContent? content = null)
     {
-        var game = new GameRun(VelkaroGame.GameplaySceneIndex, stored);
+        var game = new GameRun(VelkaroGame.GameplaySceneIndex, stored, content: content);
         game.Frames(1);
         return game;
     }
@@ -101,7 +105,7 @@ public sealed class GameRun : IDisposable
         foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
         var engine = new Engine(new EngineServices { Settings = settings, Links = Links, Data = DataDirectory.Prepare(DataDir) });
         AdNetwork.Attach(engine, NoAds);
-        VelkaroGame.Register(engine);
+        VelkaroGame.Register(engine, content);
         engine.Start(scene);
         return engine;
     }

@@ -25,7 +25,7 @@ public static class RideBench
                 Config = new GameConfig { Seed = 1 },
             });
             engine.Lockstep.Enabled = true;
-            engine.Settings.SetInt("PlayerNo", canvas_handler.BikeCount - 1);
+            engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
             VelkaroGame.Register(engine);
             engine.Start(VelkaroGame.GameplaySceneIndex);
             engine.Tick(1 / 60f);

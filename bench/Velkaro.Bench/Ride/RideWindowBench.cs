@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Velkaro.Desktop.Rendering;
 using Velkaro.Game;
+using Velkaro.Game.Content;
 
 namespace Velkaro.Bench.Ride;
 
@@ -35,7 +36,7 @@ public static class RideWindowBench
                 Links = new RecordingLinkOpener(_ => { }),
             }) { ScreenWidth = Width, ScreenHeight = Height, Renderer = renderer })
             {
-                engine.Settings.SetInt("PlayerNo", canvas_handler.BikeCount - 1);
+                engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
                 VelkaroGame.Register(engine);
                 engine.Start(VelkaroGame.GameplaySceneIndex);
                 engine.Tick(1 / 60f);

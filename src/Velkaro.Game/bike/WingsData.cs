@@ -57,7 +57,7 @@ public sealed class WingsData : Behaviour
 
     private void SetCounter()
     {
-        if (WingNoText.IsAlive()) WingNoText!.text = $"{CurrentWingNo + 1}/6";
+        if (WingNoText.IsAlive()) WingNoText!.text = $"{CurrentWingNo + 1}/{Wings.Length}";
     }
 
     private void SetName()

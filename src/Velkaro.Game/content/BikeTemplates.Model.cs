@@ -276,11 +276,11 @@ public static partial class BikeTemplates
     /// One hidden seated figure per mission number on the pillion; the passenger missions show the
     /// one of their number while it rides along.
     /// </summary>
-    private static GameObject?[] BuildPassengerSeats(BikeParts parts, GameObject bike, Style s)
+    private static GameObject?[] BuildPassengerSeats(BikeParts parts, GameObject bike, Style s, int count)
     {
         var seats = Child(bike, "PassangerSitting", new Vector3(0f, s.wheelRadius + 0.62f, -0.62f));
-        var figures = new GameObject?[PassengerSeats];
-        for (int i = 0; i < PassengerSeats; i++)
+        var figures = new GameObject?[count];
+        for (int i = 0; i < count; i++)
         {
             var figure = Child(seats, $"PassangerSitting{i}", Vector3.Zero);
             var clothes = Color.FromHex(PassengerColours[i % PassengerColours.Length]);

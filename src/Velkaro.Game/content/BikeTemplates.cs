@@ -5,8 +5,8 @@ using Velkaro.Game.Scenery;
 namespace Velkaro.Game.Content;
 
 /// <summary>
-/// The nine bikes, each its own shape, colour and pace: body on a rigid body with four physics
-/// wheels (two close pairs, so it stands like a bike that never falls), the road and flight halves
+/// The bikes, one row of <see cref="Rows"/> each, each its own shape, colour and pace: body on a
+/// rigid body with four physics wheels (two close pairs, so it stands like a bike that never falls), the road and flight halves
 /// of the vehicle kit, wing sets that unfold, shadows, nitrous, a posed rider, its own cameras and
 /// the seats for passengers. The garage shows the same look without the physics.
 /// </summary>
@@ -15,19 +15,18 @@ public static partial class BikeTemplates
     /// <summary>The most cameras any bike brings; the camera switcher's lists are one longer.</summary>
     public const int MostCameras = 3;
 
-    /// <summary>Seated passenger figures per bike, one per mission number.</summary>
-    public const int PassengerSeats = 15;
-
     /// <summary>Sideways distance of each wheel of a pair from the bike's centre line.</summary>
     private const float PairHalfWidth = 0.11f;
 
-    private enum Build { Street, Scooter, Sport, Chopper, Dirt, Cruiser, Racer, Tourer, Hyper }
+    public enum Build { Street, Scooter, Sport, Chopper, Dirt, Cruiser, Racer, Tourer, Hyper }
 
-    private sealed record Style(
+    /// <summary>One bike: its build, colours, size, weight, flight power and how many cameras it brings.</summary>
+    public sealed record Style(
         Build build, string paint, string accent, float wheelbase, float wheelRadius,
         float mass, float flightPower, int cameras);
 
-    private static readonly Style[] Styles =
+    /// <summary>The garage's bikes in order; bike n's stats come from its place in the list.</summary>
+    public static readonly IReadOnlyList<Style> Rows = new Style[]
     {
         new(Build.Street, "#E5484D", "#F8FAFC", 1.40f, 0.34f, 170f, 25.1f, 1),
         new(Build.Scooter, "#1FB6FF", "#F5F5F0", 1.25f, 0.26f, 130f, 26f, 2),
@@ -40,40 +39,39 @@ public static partial class BikeTemplates
         new(Build.Hyper, "#F8FAFC", "#E5484D", 1.45f, 0.34f, 190f, 34f, 3),
     };
 
-    public static int CameraCount(int bike) => Styles[bike].cameras;
-
     /// <summary>Top speed in kilometres per hour, as the car controller caps it: the garage's speed stat.</summary>
     public static float TopSpeedKmh(int bike) => BikeStats.Speed(bike);
 
     /// <summary>Drive torque: the engine stat for every kilogram, so pull grows with the stat whatever the build weighs.</summary>
-    private static float Torque(int bike) => Styles[bike].mass * BikeStats.Engine(bike) / 6.5f;
+    private static float Torque(Style style, int bike) => style.mass * BikeStats.Engine(bike) / 6.5f;
 
     /// <summary>
     /// Full-lock angle: the steer stat sets how sharply the bike turns for its wheelbase
     /// (the turn rate goes with the angle's tangent over the wheelbase).
     /// </summary>
-    private static float SteerAngle(int bike) =>
-        MathF.Atan(Styles[bike].wheelbase * (0.3f + BikeStats.Steer(bike) * 0.005f)) * Mathf.Rad2Deg;
+    private static float SteerAngle(Style style, int bike) =>
+        MathF.Atan(style.wheelbase * (0.3f + BikeStats.Steer(bike) * 0.005f)) * Mathf.Rad2Deg;
 
-    public static Template[] All(WorldKit kit)
+    /// <summary>The ridden bikes of <paramref name="content"/>, each with a passenger seat for every mission.</summary>
+    public static Template[] All(WorldKit kit, GameContent content)
     {
         var parts = new BikeParts(kit);
-        return Enumerable.Range(0, canvas_handler.BikeCount).Select(n => new Template($"Bike{n}", () => Ridden(parts, n))).ToArray();
+        int seats = content.Missions.Count;
+        return content.Bikes.Select((style, n) => new Template($"Bike{n}", () => Ridden(parts, style, n, seats))).ToArray();
     }
 
     /// <summary>A bike as the garage shows it: body, wheels and rider, without physics.</summary>
-    public static GameObject Look(WorldKit kit, int n)
+    public static GameObject Look(WorldKit kit, Style style, int n)
     {
         var parts = new BikeParts(kit);
         var root = new GameObject($"DisplayBike{n}");
-        var model = BuildModel(parts, root, Styles[n]);
-        BuildRider(parts, root, model, Styles[n]);
+        var model = BuildModel(parts, root, style);
+        BuildRider(parts, root, model, style);
         return root;
     }
 
-    private static GameObject Ridden(BikeParts parts, int n)
+    private static GameObject Ridden(BikeParts parts, Style style, int n, int seats)
     {
-        var style = Styles[n];
         var bike = new GameObject($"Bike{n}") { tag = "Player" };
         var model = BuildModel(parts, bike, style);
 
@@ -99,13 +97,13 @@ public static partial class BikeTemplates
         feelBox.isTrigger = true;
         feelBox.size = new Vector3(0.6f, 0.3f, style.wheelbase + 0.3f);
 
-        var wheels = BuildWheels(bike, model, n);
+        var wheels = BuildWheels(bike, style, n);
         var switcher = bike.AddComponent<ControlsSwitcher>();
         // F presses the fly button of the ride interface, wing animation and all; the switcher's
         // own key would handle it a second time.
         switcher.switchControlsKey = KeyCode.None;
         switcher.wheelColliders = wheels;
-        BuildKit(bike, wheels, model, n);
+        BuildKit(bike, wheels, model, style, n);
         SetModeRecords(switcher, style);
 
         switcher.MainBody = model.transform;
@@ -115,7 +113,7 @@ public static partial class BikeTemplates
         switcher.WingsColliders = BuildWingColliders(bike, style);
         BuildShadows(parts, bike, switcher, style);
         switcher.Cams = BuildCameras(bike, style);
-        switcher.PassangerSitting = BuildPassengerSeats(parts, bike, style);
+        switcher.PassangerSitting = BuildPassengerSeats(parts, bike, style, seats);
         BuildRider(parts, bike, model, style);
         return bike;
     }
@@ -124,9 +122,8 @@ public static partial class BikeTemplates
     /// The tyres decide how hard a bike can pull and turn before it slips, so their grip follows the
     /// engine stat (forward) and the steer stat (sideways).
     /// </summary>
-    private static WheelCollider?[] BuildWheels(GameObject bike, Model model, int n)
+    private static WheelCollider?[] BuildWheels(GameObject bike, Style style, int n)
     {
-        var style = Styles[n];
         // Heavier, longer builds answer more slowly; their tyres make up for it, so only the stats tell bikes apart.
         float heft = MathF.Sqrt(style.mass / 170f);
         float half = style.wheelbase / 2f;
@@ -150,17 +147,16 @@ public static partial class BikeTemplates
         return wheels;
     }
 
-    private static void BuildKit(GameObject bike, WheelCollider?[] wheels, Model model, int n)
+    private static void BuildKit(GameObject bike, WheelCollider?[] wheels, Model model, Style style, int n)
     {
-        var style = Styles[n];
         var car = bike.AddComponent<CarController>();
         car.WheelColliders = wheels;
         // One visual wheel per pair: the left collider of each pair spins and steers it; the right
         // one's visual is an empty placeholder, so the pair reads as one tyre.
         car.WheelMeshes = new GameObject?[] { model.frontWheel, Child(bike, "FrontPairVisual", Vector3.Zero), model.rearWheel, Child(bike, "RearPairVisual", Vector3.Zero) };
         car.Topspeed = TopSpeedKmh(n);
-        car.FullTorqueOverAllWheels = Torque(n);
-        car.MaximumSteerAngle = SteerAngle(n);
+        car.FullTorqueOverAllWheels = Torque(style, n);
+        car.MaximumSteerAngle = SteerAngle(style, n);
         bike.AddComponent<CarUserControl>();
         bike.AddComponent<CarAudio>();
         var plane = bike.AddComponent<AeroplaneController>();

@@ -9,7 +9,7 @@ public static class GameplayScene
     /// <summary>The game's own package, left out of its promotion banners.</summary>
     public const string OwnPackage = "com.velkaro.game";
 
-    public static void Build()
+    public static void Build(GameContent content)
     {
         // First, so that at the scene's first frame it has read the consent before the controller asks for ads.
         AdsContent.Manager();
@@ -21,18 +21,18 @@ public static class GameplayScene
         var ch = canvas.AddComponent<canvas_handler>();
         ch.MainCamera = GameplayWorld.BuildCameraRig();
         ch.position_to_creat = GameplayWorld.BuildSpawnPoint();
-        ch.Player_to_creat = BikeTemplates.All(kit);
-        ch.WingsNameString = new[] { "Falcon", "Dragonfly", "Phoenix", "Raven", "Swift", "Condor" };
+        ch.Player_to_creat = BikeTemplates.All(kit, content);
+        ch.WingsNameString = WingSets.Names();
 
         var hud = HudScreen.Build(canvas, ch);
         HintScreens.Build(canvas, ch);
         FuelScreens.Build(canvas, hud, ch);
         var preview = MissionScreens.Build(canvas, hud, ch, kit);
-        MissionTemplates.Build(kit, ch, preview);
+        MissionTemplates.Build(kit, ch, preview, content.Missions);
         RespawnPoints.Build(ch);
         MenuScreens.BuildMainMenu(canvas, ch);
         GarageScreen.BuildInterface(canvas, ch);
-        GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, n));
+        GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, content.Bikes[n], n));
         MenuScreens.BuildPause(canvas, ch);
         ControlsScreen.Build(ch);
         MenuScreens.BuildQuit(canvas, ch);

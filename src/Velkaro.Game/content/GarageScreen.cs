@@ -21,7 +21,7 @@ public static class GarageScreen
 
         var stats = UiKit.Panel(garage, "StatsCard", new Vector2(330, 330)).gameObject;
         UiKit.Rect(stats).Place(UiKit.Left, new Vector2(330, 330), new Vector2(24, -10));
-        ch.CarNoText = UiKit.Label(stats, "CarNoText", "1/9", 54, UiKit.Top, new Vector2(300, 70), new Vector2(0, 14), color: Theme.Gold, style: FontStyle.Bold);
+        ch.CarNoText = UiKit.Label(stats, "CarNoText", $"1/{ch.Player_to_creat.Length}", 54, UiKit.Top, new Vector2(300, 70), new Vector2(0, 14), color: Theme.Gold, style: FontStyle.Bold);
         (ch.SpeedStat, ch.SpeedStatImg) = Stat(stats, "Speed", 100, Theme.Accent);
         (ch.EngineStat, ch.EngineStatImg) = Stat(stats, "Engine", 175, Theme.Secondary);
         (ch.SteerStat, ch.SteerStatImg) = Stat(stats, "Steer", 250, Theme.Good);
@@ -86,7 +86,7 @@ public static class GarageScreen
         camera.depth = 1;
         camera.backgroundColor = Color.FromHex("#10141C");
 
-        var cars = new GameObject[canvas_handler.BikeCount];
+        var cars = new GameObject[ch.Player_to_creat.Length];
         for (int n = 0; n < cars.Length; n++)
         {
             cars[n] = displayBike(n);

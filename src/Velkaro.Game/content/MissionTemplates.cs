@@ -29,7 +29,7 @@ public static class MissionTemplates
     private static Mission M(string passenger, int from, int to, string offer, string dropMessage) =>
         new(passenger, Kerb.Of(CityPoints.MissionPoints[from]), Kerb.Of(CityPoints.MissionPoints[to]), offer, dropMessage);
 
-    public static readonly Mission[] All =
+    public static readonly IReadOnlyList<Mission> All = new Mission[]
     {
         M("Lena", 0, 7, "Lena is late for her shift at the bakery. She is waiting just up the road.", "Take Lena to the bakery. Follow the arrow!"),
         M("Omar", 7, 1, "Omar has missed his bus to the library. Give him a lift!", "Drop Omar at the library steps."),
@@ -62,10 +62,10 @@ public static class MissionTemplates
         return 120 + (int)MathF.Ceiling(byRoad / 8f / 10f) * 10;
     }
 
-    public static void Build(WorldKit kit, canvas_handler ch, RenderTexture preview)
+    public static void Build(WorldKit kit, canvas_handler ch, RenderTexture preview, IReadOnlyList<Mission> missions)
     {
-        ch.mission_Prefabs = All.Select((m, n) => new Template($"Mission{n}", () => Instance(kit, n, m, preview))).ToArray();
-        ch.Mission_description_string = All.Select(m => m.offer).ToArray();
+        ch.mission_Prefabs = missions.Select((m, n) => new Template($"Mission{n}", () => Instance(kit, n, m, preview))).ToArray();
+        ch.Mission_description_string = missions.Select(m => m.offer).ToArray();
     }
 
     /// <summary>

@@ -3,26 +3,29 @@ using System.Numerics;
 namespace Velkaro.Game.Content;
 
 /// <summary>
-/// The six wing sets every bike can wear, in catalogue order: each a left and a right wing of its
-/// own span, sweep and paint, folded out from the bike's flanks.
+/// The wing sets every bike can wear, in catalogue order: each a name, and a left and a right wing
+/// of its own span, sweep and paint, folded out from the bike's flanks.
 /// </summary>
 public static class WingSets
 {
-    public const int Count = 6;
-
-    private readonly record struct Shape(float Span, float Chord, float Sweep, float Dihedral, string Paint, string Trim);
+    private readonly record struct Shape(string Name, float Span, float Chord, float Sweep, float Dihedral, string Paint, string Trim);
 
     private static readonly Shape[] Shapes =
     {
-        new(1.9f, 0.7f, 18f, 6f, "#F8FAFC", "#FF8A1F"),
-        new(1.5f, 0.45f, 4f, 2f, "#22D3EE", "#0E7490"),
-        new(2.3f, 0.8f, 28f, 10f, "#F97316", "#FACC15"),
-        new(2.0f, 0.6f, 35f, -4f, "#1F2937", "#6B7280"),
-        new(1.7f, 0.5f, 45f, 4f, "#A3E635", "#166534"),
-        new(2.6f, 0.9f, 12f, 14f, "#C084FC", "#F0ABFC"),
+        new("Falcon", 1.9f, 0.7f, 18f, 6f, "#F8FAFC", "#FF8A1F"),
+        new("Dragonfly", 1.5f, 0.45f, 4f, 2f, "#22D3EE", "#0E7490"),
+        new("Phoenix", 2.3f, 0.8f, 28f, 10f, "#F97316", "#FACC15"),
+        new("Raven", 2.0f, 0.6f, 35f, -4f, "#1F2937", "#6B7280"),
+        new("Swift", 1.7f, 0.5f, 45f, 4f, "#A3E635", "#166534"),
+        new("Condor", 2.6f, 0.9f, 12f, 14f, "#C084FC", "#F0ABFC"),
     };
 
-    /// <summary>Builds the six sets under <paramref name="bike"/>, named "WingSet0".."WingSet5", all hidden.</summary>
+    public static int Count => Shapes.Length;
+
+    /// <summary>The sets' names in catalogue order, as the garage shows them.</summary>
+    public static string[] Names() => Shapes.Select(s => s.Name).ToArray();
+
+    /// <summary>Builds every set under <paramref name="bike"/>, named "WingSet0", "WingSet1" …, all hidden.</summary>
     public static GameObject[] Build(WorldKit kit, GameObject bike)
     {
         var sets = new GameObject[Count];

@@ -2,10 +2,11 @@ using Velkaro.Game.Bike;
 
 namespace Velkaro.Game;
 
-/// <summary>The garage: nine bikes on a 3D set, their stats, the lock, the wings, and the ways in and out.</summary>
+/// <summary>The garage: the bikes on a 3D set, their stats, the lock, the wings, and the ways in and out.</summary>
 public sealed partial class canvas_handler
 {
-    public const int BikeCount = 9;
+    /// <summary>One garage place for each bike template.</summary>
+    public int BikeCount => Player_to_creat.Length;
 
     /// <summary>Bike n is free once the balance reaches 100n coins or 10n videos have been watched.</summary>
     public static bool IsLocked(int bike) =>
@@ -76,7 +77,7 @@ public sealed partial class canvas_handler
         if (PlayerToSelect < DummyCars.Length) DummyCars[PlayerToSelect].SetActive(true);
         LockImg.SetActive(false);
 
-        CarNoText.text = $"{No + 1}/9";
+        CarNoText.text = $"{No + 1}/{BikeCount}";
         SpeedStat.text = BikeStats.Speed(No).ToString();
         SpeedStatImg.fillAmount = (70 + 15 * No) / 275f;
         EngineStat.text = BikeStats.Engine(No).ToString();

@@ -101,7 +101,7 @@ internal sealed class AdRun : IDisposable
             AdsContent.Manager();
             AdsContent.AnalyticsStart();
         }));
-        Engine.RegisterScene(new SceneDefinition(1, "Gameplay", GameplayScene.Build));
+        Engine.RegisterScene(new SceneDefinition(1, "Gameplay", () => GameplayScene.Build(GameContent.Shipped)));
         Engine.Start(scene);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkaro.Game.Bike;
+using Velkaro.Game.Content;
 
 namespace Velkaro.Game.Tests;
 
@@ -14,7 +15,7 @@ public class RiderTests
     private static float TurnFromRest(Transform bar, CarDriverHandler driver) =>
         MathF.Abs(bar.localRotation.Z - driver.startHandsRot.Z);
 
-    public static IEnumerable<object[]> EveryBike => Enumerable.Range(0, canvas_handler.BikeCount).Select(n => new object[] { n });
+    public static IEnumerable<object[]> EveryBike => Enumerable.Range(0, BikeTemplates.Rows.Count).Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(EveryBike))]

@@ -12,7 +12,7 @@ public class RidingTests
     /// <summary>A lane along the airfield, south of the runway kickers, open for a kilometre.</summary>
     private static readonly Vector3 Airfield = new(-480f, 0.3f, City.RunwayZ - 15f);
 
-    public static IEnumerable<object[]> EveryBike => Enumerable.Range(0, canvas_handler.BikeCount).Select(n => new object[] { n });
+    public static IEnumerable<object[]> EveryBike => Enumerable.Range(0, BikeTemplates.Rows.Count).Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(EveryBike))]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Content;
 using Xunit.Abstractions;
 
 namespace Velkaro.Game.Tests.Garage;
@@ -56,7 +57,7 @@ public class BikePerformanceTests
     [Fact]
     public void Each_bike_reaches_its_speed_stat_and_later_bikes_pull_and_turn_harder()
     {
-        var trials = Enumerable.Range(0, canvas_handler.BikeCount).Select(Measure).ToList();
+        var trials = Enumerable.Range(0, BikeTemplates.Rows.Count).Select(Measure).ToList();
         foreach (var t in trials) output.WriteLine(t.ToString());
         foreach (var t in trials) Assert.InRange(t.TopKmh, (60 + 15 * t.Bike) * 0.95f, (60 + 15 * t.Bike) * 1.05f);
         for (int n = 1; n < trials.Count; n++)

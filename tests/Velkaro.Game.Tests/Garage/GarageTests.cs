@@ -1,4 +1,5 @@
 using Velkaro.Game.Bike;
+using Velkaro.Game.Content;
 
 namespace Velkaro.Game.Tests.Garage;
 
@@ -16,19 +17,20 @@ public class GarageTests
         using var game = GameRun.AtMenu(new() { ["Cash"] = cash, ["TotalWatchedVideos"] = videos });
         game.Click("GarageButton");
         var ch = game.Controller;
-        for (int n = 0; n < 9; n++)
+        int count = BikeTemplates.Rows.Count;
+        for (int n = 0; n < count; n++)
         {
             if (n > 0) game.Click("NextButton");
             Assert.Equal(n, ch.PlayerToSelect);
             Assert.True(game.Shown($"DisplayBike{n}"));
-            Assert.Equal(1, Enumerable.Range(0, 9).Count(i => game.Shown($"DisplayBike{i}")));
-            Assert.Equal($"{n + 1}/9", ch.CarNoText.text);
+            Assert.Equal(1, Enumerable.Range(0, count).Count(i => game.Shown($"DisplayBike{i}")));
+            Assert.Equal($"{n + 1}/{count}", ch.CarNoText.text);
             Assert.Equal((60 + 15 * n).ToString(), ch.SpeedStat.text);
             Assert.Equal((35 + 7 * n).ToString(), ch.EngineStat.text);
             Assert.Equal((10 + 6 * n).ToString(), ch.SteerStat.text);
             Assert.Equal((70 + 15 * n) / 275f, ch.SpeedStatImg.fillAmount, 5);
             Assert.Equal((40 + 7 * n) / 135f, ch.EngineStatImg.fillAmount, 5);
-            Assert.Equal((15 + 6 * n) / 67f, ch.SteerStatImg.fillAmount, 5);
+            Assert.Equal(Math.Min(1f, (15 + 6 * n) / 67f), ch.SteerStatImg.fillAmount, 5);
 
             bool locked = n > 0 && cash < 100 * n && videos < 10 * n;
             Assert.Equal(locked, game.Shown("LockObj"));
@@ -49,8 +51,8 @@ public class GarageTests
         game.Click("NextButton");
         Assert.Equal(0, ch.PlayerToSelect);
         game.Click("PreviousButton");
-        Assert.Equal(8, ch.PlayerToSelect);
-        Assert.Equal("9/9", ch.CarNoText.text);
+        Assert.Equal(count - 1, ch.PlayerToSelect);
+        Assert.Equal($"{count}/{count}", ch.CarNoText.text);
     }
 
     [Fact]
@@ -180,7 +182,7 @@ public class GarageTests
         Assert.False(game.Shown("MainMenuPanel"));
         Assert.Equal(1, ch.PlayerToSelect);
         Assert.True(game.Shown("DisplayBike1"));
-        Assert.Equal("2/9", ch.CarNoText.text);
+        Assert.Equal($"2/{BikeTemplates.Rows.Count}", ch.CarNoText.text);
         Assert.False(game.Shown("LockObj"));
         Assert.Equal(0, game.Setting("Homes"));
         Assert.Equal(0, game.Setting("Unlocking"));
@@ -245,7 +247,7 @@ public class GarageTests
         Assert.NotEqual(RigidbodyConstraints.FreezeAll, game.Controller.Player!.GetComponent<Rigidbody>()!.constraints);
     }
 
-    public static TheoryData<int> Bikes => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8 };
+    public static TheoryData<int> Bikes => new(Enumerable.Range(0, BikeTemplates.Rows.Count));
 
     [Theory]
     [MemberData(nameof(Bikes))]
@@ -255,27 +257,28 @@ public class GarageTests
         game.Click("GarageButton");
         for (int i = 0; i < n; i++) game.Click("NextButton");
         var ch = game.Controller;
-        Assert.Equal("1/6", ch.WingNoText.text);
+        int sets = WingSets.Count;
+        Assert.Equal($"1/{sets}", ch.WingNoText.text);
         Assert.Equal("Falcon", ch.WingNameText.text);
         Assert.Equal(new[] { 0 }, ShownWingSets(ch, n));
 
         game.Click("WingsPrevButton");
-        Assert.Equal(5, game.Setting($"{n}CarWings"));
-        Assert.Equal("6/6", ch.WingNoText.text);
-        Assert.Equal(ch.WingsNameString[5], ch.WingNameText.text);
-        Assert.Equal(new[] { 5 }, ShownWingSets(ch, n));
+        Assert.Equal(sets - 1, game.Setting($"{n}CarWings"));
+        Assert.Equal($"{sets}/{sets}", ch.WingNoText.text);
+        Assert.Equal(ch.WingsNameString[sets - 1], ch.WingNameText.text);
+        Assert.Equal(new[] { sets - 1 }, ShownWingSets(ch, n));
 
         game.Click("WingsNextButton");
         Assert.Equal(0, game.Setting($"{n}CarWings"));
-        for (int step = 1; step <= 6; step++)
+        for (int step = 1; step <= sets; step++)
         {
             game.Click("WingsNextButton");
-            Assert.Equal(step % 6, game.Setting($"{n}CarWings"));
-            Assert.Equal(new[] { step % 6 }, ShownWingSets(ch, n));
+            Assert.Equal(step % sets, game.Setting($"{n}CarWings"));
+            Assert.Equal(new[] { step % sets }, ShownWingSets(ch, n));
         }
         game.Click("WingsNextButton");
         Assert.Equal(1, game.Setting($"{n}CarWings"));
-        for (int other = 0; other < 9; other++)
+        for (int other = 0; other < BikeTemplates.Rows.Count; other++)
             if (other != n) Assert.Equal(0, game.Setting($"{other}CarWings"));
 
         // The choice is there at the next launch.
@@ -283,7 +286,7 @@ public class GarageTests
         game.Frames(1);
         game.Click("GarageButton");
         for (int i = 0; i < n; i++) game.Click("NextButton");
-        Assert.Equal("2/6", game.Controller.WingNoText.text);
+        Assert.Equal($"2/{sets}", game.Controller.WingNoText.text);
         Assert.Equal(new[] { 1 }, ShownWingSets(game.Controller, n));
     }
 
@@ -299,13 +302,13 @@ public class GarageTests
         using var game = GameRun.AtMenu(new() { ["0CarWings"] = 17 });
         game.Click("GarageButton");
         var ch = game.Controller;
-        Assert.Equal("1/6", ch.WingNoText.text);
+        Assert.Equal($"1/{WingSets.Count}", ch.WingNoText.text);
         Assert.Equal(new[] { 0 }, ShownWingSets(ch, 0));
 
         ch.DummyCars[0].GetComponent<WingsData>()!.Wings = Array.Empty<GameObject>();
         game.Click("WingsNextButton");
         game.Click("WingsPrevButton");
         Assert.Equal(17, game.Setting("0CarWings"));
-        Assert.Equal("1/6", ch.WingNoText.text);
+        Assert.Equal($"1/{WingSets.Count}", ch.WingNoText.text);
     }
 }

@@ -11,9 +11,10 @@ public class MissionTemplateTests
         using var game = new GameRun(VelkaroGame.GameplaySceneIndex);
         game.Frames(2);
         var ch = game.Controller;
-        Assert.Equal(15, ch.mission_Prefabs.Length);
-        Assert.Equal(15, ch.Mission_description_string.Length);
-        Assert.Equal(15, ch.Mission_description_string.Distinct().Count());
+        int count = MissionTemplates.All.Count;
+        Assert.Equal(count, ch.mission_Prefabs.Length);
+        Assert.Equal(count, ch.Mission_description_string.Length);
+        Assert.Equal(count, ch.Mission_description_string.Distinct().Count());
         Assert.Equal(6, ch.Respawn_Objects.Length);
         foreach (var mission in MissionTemplates.All)
             foreach (var spot in new[] { mission.pickUp.Lane, mission.pickUp.Walkway, mission.dropOff.Lane, mission.dropOff.Walkway })

@@ -7,9 +7,9 @@ namespace Velkaro.Game.Tests;
 /// <summary>A ride in the gameplay scene, started with the play button, with helpers for offers, zones and the bike.</summary>
 public sealed class Ride : IDisposable
 {
-    public Ride(Dictionary<string, int>? stored = null)
+    public Ride(Dictionary<string, int>? stored = null, GameContent? content = null)
     {
-        Game = new GameRun(VelkaroGame.GameplaySceneIndex, stored);
+        Game = new GameRun(VelkaroGame.GameplaySceneIndex, stored, content: content);
         Game.Frames(1);
         Game.Click("PlayButton");
         Game.Run(2f);
