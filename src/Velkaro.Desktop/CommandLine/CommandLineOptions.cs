@@ -11,6 +11,7 @@ internal sealed record CommandLineOptions
     public const int DefaultScreenshotFrames = 180;
 
     public bool Help { get; init; }
+    public bool ShowVersion { get; init; }
     public bool Headless { get; init; }
 
     /// <summary>Every log line on the console, not only warnings and errors.</summary>

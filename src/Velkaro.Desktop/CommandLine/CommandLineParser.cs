@@ -11,7 +11,7 @@ internal static class CommandLineParser
     public const string Usage =
         """
         usage: velkaro [--headless] [--data-dir DIR] [--config FILE] [--script FILE] [--fixed-dt S]
-                       [--frames N] [--screenshot FILE] [--window WxH] [--verbose]
+                       [--frames N] [--screenshot FILE] [--window WxH] [--verbose] [--version]
 
           --headless         run the game's frames without a window (links are recorded, not opened)
           --data-dir DIR     data directory (default: $VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro,
@@ -26,6 +26,7 @@ internal static class CommandLineParser
           --window WxH       window size in pixels (default 1280x720)
           --verbose          every log line on the console (default: warnings and errors;
                              the log file has every line)
+          --version          print the version
           --help             show this text
         """;
 
@@ -48,7 +49,7 @@ internal static class CommandLineParser
             }
             if (flag is "-h") flag = "--help";
             bool takesValue = ValueFlags.Contains(flag);
-            if (!takesValue && flag is not ("--headless" or "--verbose" or "--help"))
+            if (!takesValue && flag is not ("--headless" or "--verbose" or "--help" or "--version"))
                 return Fail(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
             if (!seen.Add(flag)) return Fail($"{flag} is given twice");
             if (!takesValue)
@@ -58,6 +59,7 @@ internal static class CommandLineParser
                 {
                     "--help" => options with { Help = true },
                     "--verbose" => options with { Verbose = true },
+                    "--version" => options with { ShowVersion = true },
                     _ => options with { Headless = true },
                 };
                 continue;

@@ -13,12 +13,17 @@ internal sealed class FrameDriver
     private readonly float? fixedDelta;
     private readonly bool readDevices;
     private readonly Action<Engine> onWindowClosed;
+    private readonly int? crashAtFrame;
     private volatile bool interrupted;
     private bool closeHandled;
+    private int frames;
 
     /// <param name="fixedDelta">Game seconds a frame; null runs on real time. A fixed frame time also hands background work to the game at fixed frames.</param>
-    public FrameDriver(Engine engine, IFrameHost host, float? fixedDelta, bool readDevices, Action<Engine> onWindowClosed)
+    /// <param name="crashAtFrame">The crash drill's frame, if any.</param>
+    public FrameDriver(Engine engine, IFrameHost host, float? fixedDelta, bool readDevices, Action<Engine> onWindowClosed,
+        int? crashAtFrame = null)
     {
+        this.crashAtFrame = crashAtFrame;
         this.engine = engine;
         this.host = host;
         this.fixedDelta = fixedDelta;
@@ -45,6 +50,7 @@ internal sealed class FrameDriver
     public void Step()
     {
         if (engine.QuitRequested) return;
+        if (++frames == crashAtFrame) throw new CrashDrillException(frames);
         host.BeforeFrame(engine, readDevices);
         if (interrupted) engine.RequestQuit();
         if (host.CloseRequested && !closeHandled)

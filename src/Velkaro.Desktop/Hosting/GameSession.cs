@@ -10,10 +10,13 @@ internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink fileLog;
 
-    private GameSession(Engine engine, FileLogSink fileLog)
+    private readonly DataDirectory data;
+
+    private GameSession(Engine engine, FileLogSink fileLog, DataDirectory data)
     {
         Engine = engine;
         this.fileLog = fileLog;
+        this.data = data;
     }
 
     public Engine Engine { get; }
@@ -30,7 +33,9 @@ internal sealed class GameSession : IDisposable
             else engine.Log.Write(LogLevel.Warning, text);
         }
 
-        var data = DataDirectory.Prepare(DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable));
+        var (root, moveNote) = DataDirectoryMove.Adopt(
+            DataDirectoryPlace.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DesktopSystems.Current));
+        var data = DataDirectory.Prepare(root);
         var store = SqliteSettingsStore.Open(data.Root, Warn);
         var fileLog = new FileLogSink(data.Logs, errors);
         var config = GameConfig.Load(options.ConfigFile, Warn);
@@ -39,14 +44,49 @@ internal sealed class GameSession : IDisposable
         engine.Log.AddSink(new ConsoleLogSink(output, options.Verbose ? LogLevel.Info : LogLevel.Notice));
         engine.Log.AddSink(fileLog);
         engine.Log.Write(LogLevel.Info, $"Velkaro: data directory {data.Root}");
+        if (moveNote is not null) engine.Log.Write(LogLevel.Info, moveNote);
         foreach (string line in early) engine.Log.Write(LogLevel.Warning, line);
+        if (CrashReport.TakeWaiting(data.Logs) is { } report)
+        {
+            errors.WriteLine($"velkaro: the last run crashed; its report is waiting in {report}");
+            engine.Log.Write(LogLevel.Warning, $"The last run crashed; its report is {report}.");
+        }
         // Made now rather than on the game's first use, so the state document lists their (empty) records from the start.
         _ = AdNetwork.Current;
         _ = AnalyticsClient.Current;
         engine.ScreenWidth = options.WindowWidth;
         engine.ScreenHeight = options.WindowHeight;
         registerGame(engine);
-        return new GameSession(engine, fileLog);
+        return new GameSession(engine, fileLog, data);
+    }
+
+    /// <summary>
+    /// After an exception nothing in the game caught: the settings saved first, then the crash report
+    /// written and the whole exception put in the log file; returns the one line for the player (the
+    /// console shows nothing else of it).
+    /// </summary>
+    public string Crash(Exception exception)
+    {
+        try
+        {
+            Engine.Settings.Save();
+        }
+        catch (Exception e)
+        {
+            fileLog.Write(LogLevel.Error, $"Saving the settings after the crash failed: {e.Message}");
+        }
+        string stopped = $"velkaro: the game stopped on an unhandled exception: {exception.Message}";
+        try
+        {
+            string report = CrashReport.Write(data.Logs, Application.version, exception, Engine.Log.Tail(), DateTimeOffset.Now);
+            fileLog.Write(LogLevel.Error, $"The game stopped on an unhandled exception (crash report {report}): {exception}");
+            return $"{stopped}; the crash report is {report}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileLog.Write(LogLevel.Error, $"The game stopped on an unhandled exception (no crash report: {e.Message}): {exception}");
+            return $"{stopped}; no crash report could be written ({e.Message}); the log has the details";
+        }
     }
 
     public void Dispose()

@@ -32,6 +32,11 @@ internal static class Launcher
             output.WriteLine(CommandLineParser.Usage);
             return Ok;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"velkaro {Application.version}");
+            return Ok;
+        }
 
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.ScriptFile is { } scriptFile && !TryReadScript(scriptFile, errors, out script)) return CannotStart;
@@ -64,7 +69,7 @@ internal static class Launcher
             using (host)
             {
                 var driver = new FrameDriver(session.Engine, host, options.FrameDelta, readDevices: script is null,
-                    onWindowClosed ?? (engine => engine.RequestQuit()));
+                    onWindowClosed ?? (engine => engine.RequestQuit()), CrashDrill.Frame(Environment.GetEnvironmentVariable));
                 using var interrupts = Interrupts.Forward(driver);
                 try
                 {
@@ -72,9 +77,8 @@ internal static class Launcher
                 }
                 catch (Exception e)
                 {
-                    // A fault outside the engine's own guards (a scene that fails to build, say): logged, and the run ends cleanly.
-                    session.Engine.Log.Write(LogLevel.Error, $"The game stopped on an unhandled exception: {e}");
-                    errors.WriteLine($"velkaro: the game stopped on an unhandled exception: {e.Message} (the log has the details)");
+                    // A fault outside the engine's own guards (a scene that fails to build, say): reported, and the run ends cleanly.
+                    errors.WriteLine(session.Crash(e));
                     return Failed;
                 }
             }

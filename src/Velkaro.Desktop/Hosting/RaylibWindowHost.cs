@@ -22,11 +22,14 @@ internal sealed class RaylibWindowHost : IFrameHost
     private readonly IAudioDevice audio;
     private Engine? engine;
     private string? screenshotPath;
+    // Found before the engine's log is reached; written there on the first frame.
+    private string? iconProblem;
 
-    private RaylibWindowHost(RaylibRenderer renderer, IAudioDevice audio)
+    private RaylibWindowHost(RaylibRenderer renderer, IAudioDevice audio, string? iconProblem)
     {
         this.renderer = renderer;
         this.audio = audio;
+        this.iconProblem = iconProblem;
     }
 
     public static IFrameHost Open(CommandLineOptions options)
@@ -38,14 +41,15 @@ internal sealed class RaylibWindowHost : IFrameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software GL it halves the frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Velkaro");
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Velkaro {Application.version}");
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(NoWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        string? iconProblem = WindowIcon.Apply();
         try
         {
-            return new RaylibWindowHost(new RaylibRenderer(), RaylibAudioDevice.Open());
+            return new RaylibWindowHost(new RaylibRenderer(), RaylibAudioDevice.Open(), iconProblem);
         }
         catch (InvalidOperationException e)
         {
@@ -71,6 +75,8 @@ internal sealed class RaylibWindowHost : IFrameHost
             this.engine = engine;
             engine.Renderer = renderer;
             AudioSystem.Of(engine).Device = audio;
+            if (iconProblem is not null) engine.Log.Write(LogLevel.Warning, $"The {iconProblem}; the window has the system's default icon.");
+            iconProblem = null;
         }
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();

@@ -39,6 +39,7 @@ public static class MenuScreens
         UiKit.Label(sound, "SoundCaption", "SOUND", 24, UiKit.Left, new Vector2(100, 60), new Vector2(66, 0), TextAnchor.MiddleLeft, style: FontStyle.Bold);
         ch.SoundText = UiKit.Label(sound, "SoundText", "ON", 24, UiKit.Right, new Vector2(56, 60), new Vector2(-14, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
         PromoBanners.Build(menu.transform, 1, false, UiKit.Left, Banner, new Vector2(24, 40));
+        UiKit.Label(menu, "VersionText", $"v{Application.version}", 18, UiKit.TopLeft, new Vector2(200, 24), new Vector2(14, 8), TextAnchor.MiddleLeft, Theme.TextDim);
         ch.MainMenuPanel = menu;
     }
 

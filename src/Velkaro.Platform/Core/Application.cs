@@ -1,3 +1,4 @@
+using System.Reflection;
 using Velkaro.Platform.Storage;
 
 namespace Velkaro.Platform.Core;
@@ -5,6 +6,10 @@ namespace Velkaro.Platform.Core;
 /// <summary>The host application: links, quitting, the screen.</summary>
 public static class Application
 {
+    /// <summary>The game's version, as the build sets it (for example "0.9.0").</summary>
+    public static string version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
     /// <summary>Opens an http, https or market address with the system; anything else is refused and logged.</summary>
     public static void OpenURL(string url) => Engine.Current.Services.Links.Open(url);
 

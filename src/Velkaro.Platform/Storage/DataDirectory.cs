@@ -3,8 +3,6 @@ namespace Velkaro.Platform.Storage;
 /// <summary>The folder holding everything the game keeps between launches, and the places inside it.</summary>
 public sealed class DataDirectory
 {
-    public const string EnvironmentVariable = "VELKARO_DATA_DIR";
-
     private DataDirectory(string root)
     {
         Root = root;
@@ -32,30 +30,6 @@ public sealed class DataDirectory
 
     /// <summary>installed-packages.txt: the desktop stand-in for the phone's list of installed games.</summary>
     public string InstalledPackagesFile { get; }
-
-    /// <summary>
-    /// The data directory to use: the --data-dir value, else VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro,
-    /// else ~/.local/share/velkaro. Empty values count as not given; a relative XDG_DATA_HOME is ignored,
-    /// as the XDG base directory rules require.
-    /// </summary>
-    public static string Resolve(string? cliValue, Func<string, string?> getEnv)
-    {
-        if (!string.IsNullOrWhiteSpace(cliValue))
-            return Path.GetFullPath(cliValue);
-        string? fromEnv = getEnv(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnv))
-            return Path.GetFullPath(fromEnv);
-        string? xdg = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
-            return Path.Combine(xdg, "velkaro");
-        string? home = getEnv("HOME");
-        if (string.IsNullOrWhiteSpace(home))
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrWhiteSpace(home))
-            throw new DataDirectoryException(
-                $"No data directory: HOME is not set; pass --data-dir DIR or set {EnvironmentVariable}.");
-        return Path.Combine(home, ".local", "share", "velkaro");
-    }
 
     /// <summary>Creates the directory and its subfolders and checks that it can be written to.</summary>
     /// <exception cref="DataDirectoryException">The directory cannot be created or is not writable.</exception>

@@ -11,4 +11,7 @@ public interface ISettingsStore : IDisposable
 
     /// <summary>Every stored key and value, for the state document.</summary>
     IReadOnlyDictionary<string, int> Snapshot();
+
+    /// <summary>Writes again whatever an earlier write could not put on disk; a store whose every write is durable has nothing to do.</summary>
+    void Save() { }
 }

@@ -113,6 +113,13 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
+    /// <summary>Retries the writes the disk refused; each one still refused keeps its warning.</summary>
+    public void Save()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        foreach (string key in unsaved.ToArray()) SetInt(key, values[key]);
+    }
+
     public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(values, StringComparer.Ordinal);
 
     public void Dispose()

@@ -29,6 +29,18 @@ public class ProgramExitTests
     }
 
     [Fact]
+    public void Version_prints_the_version_and_exits_0()
+    {
+        using var folder = new TempFolder();
+        var run = VelkaroProcess.Run(["--version"], folder.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"velkaro {Platform.Core.Application.version}", run.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Platform.Core.Application.version);
+        Assert.False(Directory.Exists(folder["default-data"]));
+    }
+
+    [Fact]
     public void An_unknown_script_command_gives_its_line_number_and_exits_2()
     {
         using var folder = new TempFolder();

@@ -20,6 +20,7 @@ public class WindowSmokeTest
             wait 3
             expect scene == 1
             expect active.MainMenuPanel == true
+            expect texts.VersionText == v{Platform.Core.Application.version}
             expect active.ConsentScreen == true   # a fresh install asks about ads first
             click ContinueButton
             expect settings.PolicyCheck == 1
@@ -44,7 +45,7 @@ public class WindowSmokeTest
         var run = VirtualScreen.Run(["--data-dir", folder["data"], "--script", script], folder.Path);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}\n{run.Output}");
-        Assert.Contains("the game quit before line 23; the rest is skipped", run.Output);
+        Assert.Contains("the game quit before line 24; the rest is skipped", run.Output);
         foreach (string shot in shots)
         {
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);

@@ -18,7 +18,8 @@ internal static class VelkaroProcess
     }
 
     /// <summary>Runs <c>dotnet velkaro.dll ARGS</c>, optionally behind a wrapper such as xvfb-run, with the data directory pointed away from the player's.</summary>
-    public static RunResult Run(IEnumerable<string> args, string workingDirectory, IEnumerable<string>? wrapper = null)
+    public static RunResult Run(IEnumerable<string> args, string workingDirectory, IEnumerable<string>? wrapper = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var command = (wrapper ?? []).Concat(["dotnet", ProgramPath]).Concat(args).ToList();
         var start = new ProcessStartInfo(command[0])
@@ -30,6 +31,7 @@ internal static class VelkaroProcess
         };
         foreach (string arg in command.Skip(1)) start.ArgumentList.Add(arg);
         start.Environment["VELKARO_DATA_DIR"] = Path.Combine(workingDirectory, "default-data");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

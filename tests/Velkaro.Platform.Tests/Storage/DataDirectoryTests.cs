@@ -21,13 +21,14 @@ public sealed class DataDirectoryTests : IDisposable
         {
             ["VELKARO_DATA_DIR"] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home,
         };
-        Assert.Equal(expected, DataDirectory.Resolve(cli, name => variables.GetValueOrDefault(name)));
+        var place = DataDirectoryPlace.Resolve(cli, name => variables.GetValueOrDefault(name), DesktopSystem.Linux);
+        Assert.Equal(new DataDirectoryPlace(expected, null), place);
     }
 
     [Fact]
     public void RelativeCommandLineValueBecomesAbsolute()
     {
-        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "play-data"), DataDirectory.Resolve("play-data", _ => null));
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "play-data"), DataDirectoryPlace.Resolve("play-data", _ => null, DesktopSystems.Current).Root);
     }
 
     [Fact]
