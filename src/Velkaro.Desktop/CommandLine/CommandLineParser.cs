@@ -14,8 +14,9 @@ internal static class CommandLineParser
                        [--frames N] [--screenshot FILE] [--window WxH] [--verbose] [--version]
 
           --headless         run the game's frames without a window (links are recorded, not opened)
-          --data-dir DIR     data directory (default: $VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro,
-                             else ~/.local/share/velkaro)
+          --data-dir DIR     data directory (default: $VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro or
+                             ~/.local/share/velkaro on Linux, %APPDATA%\Velkaro on Windows,
+                             ~/Library/Application Support/Velkaro on macOS)
           --config FILE      configuration file (default: velkaro.json beside the program)
           --script FILE      run the commands in FILE, then quit (exit 1 when one fails)
           --fixed-dt S       seconds of game time per frame (default: the real frame time in a window,
