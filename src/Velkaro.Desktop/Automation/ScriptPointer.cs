@@ -20,10 +20,18 @@ internal sealed class ScriptPointer(FrameDriver driver)
         if (!button.IsShown) return $"button {button.gameObject.name} is not shown";
         if (!button.interactable) return $"button {button.gameObject.name} is not interactable";
         var centre = Centre(button);
-        var hit = Ui.HitTest(centre, out bool overUi);
+        var hit = Ui.HitTest(centre, out _);
         if (hit == button) return null;
-        string what = hit is not null ? $"button {hit.gameObject.name}" : overUi ? "another element" : "nothing";
+        string what = hit is not null ? $"button {hit.gameObject.name}" : Ui.TopElementAt(centre) is { } top ? Describe(top) : "nothing";
         return $"button {button.gameObject.name} is covered: its centre ({centre.X:0}, {centre.Y:0}) reaches {what}";
+    }
+
+    /// <summary>An element by its name and the canvas it is drawn on, such as the full-screen ad's.</summary>
+    private static string Describe(Graphic element)
+    {
+        for (var t = element.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is not null) return $"{element.gameObject.name} on {t.gameObject.name}";
+        return element.gameObject.name;
     }
 
     public void Click(Button button)

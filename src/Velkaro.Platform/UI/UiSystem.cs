@@ -78,15 +78,20 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The topmost interactable button under a reference-pixel point, if any.</summary>
     public Button? HitTest(Vector2 referencePoint, out bool overUi)
     {
-        overUi = false;
+        var top = TopElementAt(referencePoint);
+        overUi = top is not null;
+        for (var t = top?.transform; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Button>() is { } b && b.isActiveAndEnabled) return b.interactable ? b : null;
+        return null;
+    }
+
+    /// <summary>The topmost element that takes the pointer at a reference-pixel point, button or not.</summary>
+    public Graphic? TopElementAt(Vector2 referencePoint)
+    {
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var g = drawList[i];
-            if (!g.raycastTarget || !g.isActiveAndEnabled || !g.rectTransform.GetReferenceRect().Contains(referencePoint)) continue;
-            overUi = true;
-            for (var t = g.transform; t is not null; t = t.parent)
-                if (t.gameObject.GetComponent<Button>() is { } b && b.isActiveAndEnabled) return b.interactable ? b : null;
-            return null;
+            if (g.raycastTarget && g.isActiveAndEnabled && g.rectTransform.GetReferenceRect().Contains(referencePoint)) return g;
         }
         return null;
     }

@@ -123,7 +123,7 @@ public class ScriptRunnerTests
 
     public static TheoryData<string, string> Failures => new()
     {
-        { "click CoveredButton", "test.script:1: button CoveredButton is covered" },
+        { "click CoveredButton", "test.script:1: button CoveredButton is covered: its centre (200, 540) reaches Cover" },
         { "click DisabledButton", "test.script:1: button DisabledButton is not interactable" },
         { "click HiddenButton", "test.script:1: no shown button named HiddenButton" },
         { "press Nowhere", "test.script:1: no shown button named Nowhere" },

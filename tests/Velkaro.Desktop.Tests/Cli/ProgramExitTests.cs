@@ -95,6 +95,25 @@ public class ProgramExitTests
     }
 
     [Fact]
+    public void A_click_on_a_button_under_a_full_screen_ad_names_the_ad_that_covers_it()
+    {
+        using var folder = new TempFolder();
+        string script = folder.Write("covered.script", """
+            wait 3
+            click ContinueButton
+            wait 0.5
+            click GarageButton
+            wait 2.6
+            expect active.AdFullScreenCanvas == true
+            click PlayBtnGarage
+            """);
+        var run = VelkaroProcess.Run(["--headless", "--data-dir", folder["data"], "--script", script], folder.Path);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"{script}:7: button PlayBtnGarage is covered: its centre (780, 656) reaches AdBackdrop on AdFullScreenCanvas", run.Errors.Trim());
+    }
+
+    [Fact]
     public void A_data_directory_that_cannot_be_used_is_one_error_line_and_exit_2()
     {
         using var folder = new TempFolder();
