@@ -35,8 +35,9 @@ public static class StartSceneContent
             var on = UiKit.Label(star.gameObject, $"StarOn{i + 1}", "★", 80, UiKit.Center, new Vector2(96, 96), color: Theme.Star);
             lit[i] = on.gameObject;
         }
-        UiKit.Button(card, "NotNowButton", "NOT NOW", start, nameof(StartScene.OffStar_Panel), null, UiKit.Bottom, new Vector2(240, 70), new Vector2(-140, -60), Theme.Secondary, 28);
-        UiKit.Button(card, "RateLaterButton", "RATE", start, nameof(StartScene.RatePanel), null, UiKit.Bottom, new Vector2(240, 70), new Vector2(140, -60), Theme.Accent, 28);
+        // Closing the prompt, by this button or the cross, means it never comes back: the label says so.
+        UiKit.Button(card, "DontAskAgainButton", "DON'T ASK AGAIN", start, nameof(StartScene.OffStar_Panel), null, UiKit.Bottom, new Vector2(300, 70), new Vector2(-170, -60), Theme.Secondary, 26);
+        var rate = UiKit.Button(card, "RateButton", "RATE", start, nameof(StartScene.RatePanel), null, UiKit.Bottom, new Vector2(300, 70), new Vector2(170, -60), Theme.Accent, 28);
         UiKit.Button(card, "CloseRateButton", "✕", start, nameof(StartScene.OffStar_Panel), null, UiKit.TopRight, new Vector2(64, 64), new Vector2(-20, 20), Theme.Danger, 30);
 
         var thanks = UiKit.Screen(canvas, "thankyouPanel");
@@ -49,5 +50,6 @@ public static class StartSceneContent
         start.starPanel = prompt;
         start.thankyouPanel = thanks;
         start.starImage = lit;
+        start.rateButton = rate;
     }
 }

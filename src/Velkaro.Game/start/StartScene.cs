@@ -11,6 +11,8 @@ public sealed class StartScene : Behaviour
     public GameObject thankyouPanel = null!;
     public GameObject[] starImage = Array.Empty<GameObject>();
     public int startcOUNT;
+    /// <summary>The prompt's RATE button: it sends the stars chosen, so it waits for a star.</summary>
+    public Button? rateButton;
 
     private bool rated;
     private bool leaving;
@@ -23,6 +25,7 @@ public sealed class StartScene : Behaviour
             starPanel.SetActive(true);
             Log.Info("is this calling two");
             foreach (var star in starImage) star.SetActive(false);
+            if (rateButton.IsAlive()) rateButton!.interactable = false;
             return;
         }
         LoadingPanel.SetActive(false);
@@ -39,6 +42,7 @@ public sealed class StartScene : Behaviour
         startcOUNT = star;
         if (star is < 1 or > 5) return;
         rated = true;
+        if (rateButton.IsAlive()) rateButton!.interactable = true;
         for (int i = 0; i < starImage.Length; i++) starImage[i].SetActive(i < star);
         if (star <= 3) Invoke(nameof(CancelRate), 0.5f);
         else Invoke(nameof(OkThanks), 1f);
@@ -53,12 +57,22 @@ public sealed class StartScene : Behaviour
         ScheduleLoad();
     }
 
+    /// <summary>
+    /// RATE: the stars chosen take effect now instead of after their pause, so four or five open the
+    /// store page and one to three say thanks, each storing its "review" as a star does.
+    /// </summary>
     public void RatePanel()
     {
-        starPanel.SetActive(false);
-        thankyouPanel.SetActive(true);
-        LoadingPanel.SetActive(false);
-        ScheduleLoad();
+        if (IsInvoking(nameof(OkThanks)))
+        {
+            CancelInvoke(nameof(OkThanks));
+            OkThanks();
+        }
+        else if (IsInvoking(nameof(CancelRate)))
+        {
+            CancelInvoke(nameof(CancelRate));
+            CancelRate();
+        }
     }
 
     public void CancelRate()

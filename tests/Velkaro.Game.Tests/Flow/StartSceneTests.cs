@@ -78,17 +78,74 @@ public class StartSceneTests
     }
 
     [Theory]
-    [InlineData("CloseRateButton", 5)]
-    [InlineData("NotNowButton", 5)]
-    [InlineData("RateLaterButton", 1)]
-    public void Closing_the_prompt_also_leads_on_to_the_game(string button, int review)
+    [InlineData("CloseRateButton")]
+    [InlineData("DontAskAgainButton")]
+    public void Closing_the_prompt_also_leads_on_to_the_game_and_it_does_not_ask_again(string button)
     {
         using var game = new GameRun(stored: new Dictionary<string, int> { ["review"] = 1 });
         game.Frames(1);
         game.Click(button);
         game.Run(2.1f);
         Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.Equal(5, game.Setting("review"));
+        Assert.Empty(game.Links.Opened);
+        for (int launch = 0; launch < 3; launch++)
+        {
+            game.Relaunch();
+            game.Frames(1);
+            Assert.False(game.Shown("starPanel"));
+        }
+    }
+
+    public static TheoryData<int, int, bool, bool> RatedWithTheRateButton => new()
+    {
+        // star, review stored, store page opened, prompt back at the launch after next
+        { 1, 0, false, true },
+        { 3, 0, false, true },
+        { 4, 5, true, false },
+        { 5, 5, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RatedWithTheRateButton))]
+    public void Rate_sends_the_stars_chosen_at_once_as_the_stars_would(int star, int review, bool storeOpened, bool promptReturns)
+    {
+        using var game = new GameRun(stored: new Dictionary<string, int> { ["review"] = 1 });
+        game.Frames(1);
+        game.Click($"Star{star}");
+        game.Click("RateButton");
+
+        // Now, not after the stars' pause.
+        Assert.False(game.Shown("starPanel"));
         Assert.Equal(review, game.Setting("review"));
+        Assert.Equal(storeOpened, game.Links.Opened.Count == 1);
+        Assert.Equal(!storeOpened, game.Shown("thankyouPanel"));
+        game.Run(2.1f);
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.Equal(storeOpened ? 1 : 0, game.Links.Opened.Count);
+        Assert.Equal(review, game.Setting("review"));
+
+        game.Relaunch();
+        game.Frames(1);
+        Assert.False(game.Shown("starPanel"));
+        game.Relaunch();
+        game.Frames(1);
+        Assert.Equal(promptReturns, game.Shown("starPanel"));
+    }
+
+    [Fact]
+    public void Rate_waits_for_a_star()
+    {
+        using var game = new GameRun(stored: new Dictionary<string, int> { ["review"] = 1 });
+        game.Frames(1);
+        Assert.False(UiSystem.Of(game.Engine).FindShownButton("RateButton")!.interactable);
+        game.Click("RateButton");
+        game.Run(3f);
+
+        Assert.True(game.Shown("starPanel"));
+        Assert.False(game.Shown("thankyouPanel"));
+        Assert.Equal(1, game.Setting("review"));
+        Assert.Equal(0, SceneManager.ActiveSceneIndex);
     }
 
     [Fact]
