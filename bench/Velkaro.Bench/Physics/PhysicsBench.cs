@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Velkaro.Game.Content;
 
 namespace Velkaro.Bench;
 
@@ -134,6 +135,6 @@ public static class PhysicsBench
         frame.transform.SetParent(root.transform, worldPositionStays: false);
         frame.transform.localPosition = new Vector3(0f, 0.75f, 0f);
         frame.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.6f, 1.8f);
-        return new BikeRigging().Fit(root).Body;
+        return BikeTemplates.Rigging(BikeTemplates.Rows[0], 0).Fit(root).Body;
     }
 }

@@ -70,17 +70,38 @@ public static partial class BikeTemplates
         return root;
     }
 
+    /// <summary>
+    /// Bike n's tuning for the one rig every bike is fitted with. Road: firm sport suspension and the
+    /// full body; the stats set top speed, pull and steering. The tyres decide how hard a bike can
+    /// pull and turn before it slips, so their grip follows the engine stat (forward) and the steer
+    /// stat (sideways); heavier, longer builds answer more slowly, and their tyres make up for it,
+    /// so only the stats tell bikes apart.
+    /// </summary>
+    public static BikeRigging Rigging(Style style, int n)
+    {
+        float heft = MathF.Sqrt(style.mass / 170f);
+        return new BikeRigging
+        {
+            Mass = style.mass, Drag = 0.05f, AngularDrag = 3f,
+            CenterOfMass = new Vector3(0f, style.wheelRadius * 0.6f, 0f),
+            Interpolation = RigidbodyInterpolation.Interpolate,
+            CollisionDetection = CollisionDetectionMode.Discrete,
+            WheelRadius = style.wheelRadius, WheelMass = 20f, WheelBase = style.wheelbase, Track = 2f * PairHalfWidth,
+            SuspensionTop = style.wheelRadius + 0.12f, SuspensionDistance = 0.2f, ForceAppCenterDistance = 0.1f,
+            Spring = new JointSpring { spring = style.mass * 45f, damper = style.mass * 4.5f, targetPosition = 0.5f },
+            ForwardGrip = (0.4f + BikeStats.Engine(n) / 40f) * MathF.Sqrt(heft),
+            SidewaysGrip = (0.6f + BikeStats.Steer(n) / 30f) * heft,
+            TopSpeed = TopSpeedKmh(n), Torque = Torque(style, n), MaxSteerAngle = SteerAngle(style, n),
+            // Enough lift to climb soon after the wings take over at the flight speed.
+            MaxEnginePower = style.flightPower, Lift = 0.035f, ThrottleChangeSpeed = 4f,
+        };
+    }
+
     private static GameObject Ridden(BikeParts parts, Style style, int n, int seats)
     {
         var bike = new GameObject($"Bike{n}") { tag = "Player" };
         var model = BuildModel(parts, bike, style);
 
-        var body = bike.AddComponent<Rigidbody>();
-        body.mass = style.mass;
-        body.drag = 0.05f;
-        body.angularDrag = 3f;
-        body.centerOfMass = new Vector3(0f, style.wheelRadius * 0.6f, 0f);
-        body.interpolation = RigidbodyInterpolation.Interpolate;
         var hull = bike.AddComponent<BoxCollider>();
         hull.size = new Vector3(0.5f, 0.55f, style.wheelbase + style.wheelRadius);
         hull.center = new Vector3(0f, style.wheelRadius + 0.45f, 0f);
@@ -97,14 +118,20 @@ public static partial class BikeTemplates
         feelBox.isTrigger = true;
         feelBox.size = new Vector3(0.6f, 0.3f, style.wheelbase + 0.3f);
 
-        var wheels = BuildWheels(bike, style, n);
         var switcher = bike.AddComponent<ControlsSwitcher>();
         // F presses the fly button of the ride interface, wing animation and all; the switcher's
         // own key would handle it a second time.
         switcher.switchControlsKey = KeyCode.None;
-        switcher.wheelColliders = wheels;
-        BuildKit(bike, wheels, model, style, n);
-        SetModeRecords(switcher, style);
+        var rigging = Rigging(style, n);
+        var fitted = rigging.Fit(bike);
+        // One visual wheel per pair: the left collider of each pair spins and steers it; the right
+        // one's visual is an empty placeholder, so the pair reads as one tyre.
+        fitted.Car.WheelMeshes = [model.frontWheel, Child(bike, "FrontPairVisual", Vector3.Zero), model.rearWheel, Child(bike, "RearPairVisual", Vector3.Zero)];
+        bike.AddComponent<AeroplaneControlSurfaceAnimator>();
+        bike.AddComponent<AeroplanePropellerAnimator>();
+        fitted.Car.WheelEffects = fitted.Wheels.Select(wheel => wheel.gameObject.AddComponent<WheelEffects>()).ToArray();
+        switcher.wheelColliders = fitted.Wheels;
+        SetModeRecords(switcher, rigging);
 
         switcher.MainBody = model.transform;
         switcher.characterTrasn = Child(bike, "CharacterPoint", new Vector3(0f, style.wheelRadius + 1.1f, 0f)).transform;
@@ -118,76 +145,23 @@ public static partial class BikeTemplates
         return bike;
     }
 
-    /// <summary>
-    /// The tyres decide how hard a bike can pull and turn before it slips, so their grip follows the
-    /// engine stat (forward) and the steer stat (sideways).
-    /// </summary>
-    private static WheelCollider?[] BuildWheels(GameObject bike, Style style, int n)
-    {
-        // Heavier, longer builds answer more slowly; their tyres make up for it, so only the stats tell bikes apart.
-        float heft = MathF.Sqrt(style.mass / 170f);
-        float half = style.wheelbase / 2f;
-        float top = style.wheelRadius + 0.12f;
-        var places = new[]
-        {
-            ("WheelFL", new Vector3(-PairHalfWidth, top, half)),
-            ("WheelFR", new Vector3(PairHalfWidth, top, half)),
-            ("WheelRL", new Vector3(-PairHalfWidth, top, -half)),
-            ("WheelRR", new Vector3(PairHalfWidth, top, -half)),
-        };
-        var wheels = new WheelCollider?[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var wheel = Child(bike, places[i].Item1, places[i].Item2).AddComponent<WheelCollider>();
-            wheel.radius = style.wheelRadius;
-            wheel.forwardFriction.stiffness = (0.4f + BikeStats.Engine(n) / 40f) * MathF.Sqrt(heft);
-            wheel.sidewaysFriction.stiffness = (0.6f + BikeStats.Steer(n) / 30f) * heft;
-            wheels[i] = wheel;
-        }
-        return wheels;
-    }
-
-    private static void BuildKit(GameObject bike, WheelCollider?[] wheels, Model model, Style style, int n)
-    {
-        var car = bike.AddComponent<CarController>();
-        car.WheelColliders = wheels;
-        // One visual wheel per pair: the left collider of each pair spins and steers it; the right
-        // one's visual is an empty placeholder, so the pair reads as one tyre.
-        car.WheelMeshes = new GameObject?[] { model.frontWheel, Child(bike, "FrontPairVisual", Vector3.Zero), model.rearWheel, Child(bike, "RearPairVisual", Vector3.Zero) };
-        car.Topspeed = TopSpeedKmh(n);
-        car.FullTorqueOverAllWheels = Torque(style, n);
-        car.MaximumSteerAngle = SteerAngle(style, n);
-        bike.AddComponent<CarUserControl>();
-        bike.AddComponent<CarAudio>();
-        var plane = bike.AddComponent<AeroplaneController>();
-        plane.MaxEnginePower = style.flightPower;
-        // Enough lift to climb soon after the wings take over at the flight speed.
-        plane.Lift = 0.035f;
-        plane.ThrottleChangeSpeed = 4f;
-        bike.AddComponent<AeroplaneUserControl2Axis>();
-        bike.AddComponent<AeroplaneAudio>();
-        bike.AddComponent<AeroplaneControlSurfaceAnimator>();
-        bike.AddComponent<AeroplanePropellerAnimator>();
-        car.WheelEffects = wheels.Select(wheel => wheel!.gameObject.AddComponent<WheelEffects>()).ToArray();
-    }
-
-    /// <summary>Road: firm sport suspension and a heavy body; flight: soft, light wheels and a lighter body.</summary>
-    private static void SetModeRecords(ControlsSwitcher switcher, Style style)
+    /// <summary>Road: the rig as fitted; flight: soft, light wheels and a lighter body.</summary>
+    private static void SetModeRecords(ControlsSwitcher switcher, BikeRigging road)
     {
         switcher.carWheelSetting = new ControlsSwitcher.WheelSettings
         {
-            mass = 20f, suspensionDistance = 0.2f, forceApplyDistance = 0.1f,
-            spring = style.mass * 45f, damper = style.mass * 4.5f, targetPos = 0.5f,
+            mass = road.WheelMass, suspensionDistance = road.SuspensionDistance, forceApplyDistance = road.ForceAppCenterDistance,
+            spring = road.Spring.spring, damper = road.Spring.damper, targetPos = road.Spring.targetPosition,
         };
         switcher.aeroplaneWheelSetting = new ControlsSwitcher.WheelSettings
         {
             mass = 5f, suspensionDistance = 0.1f, forceApplyDistance = 0f,
-            spring = style.mass * 25f, damper = style.mass * 3f, targetPos = 0.5f,
+            spring = road.Mass * 25f, damper = road.Mass * 3f, targetPos = 0.5f,
         };
-        switcher.carRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = style.mass, drag = 0.05f, angularDrag = 3f };
+        switcher.carRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = road.Mass, drag = road.Drag, angularDrag = road.AngularDrag };
         // Light air drag, so the wings taking over on the road at the flight speed do not brake the
         // bike straight back under it.
-        switcher.aeroplaneRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = style.mass * 0.8f, drag = 0.08f, angularDrag = 4f };
+        switcher.aeroplaneRigidbodySettings = new ControlsSwitcher.RigidbodySettings { mass = road.Mass * 0.8f, drag = 0.08f, angularDrag = 4f };
     }
 
     private static GameObject?[] BuildCameras(GameObject bike, Style style)

@@ -19,53 +19,73 @@ public sealed class FittedBike
 }
 
 /// <summary>
-/// The base bike tuning the kit is tested with, and the fitting of it to a bike's root object:
-/// a rigid body, four physics wheels in a narrow rectangle under the two visible wheels (front
-/// pair 0, 1; rear pair 2, 3), road controls and engine sound enabled, flight controls and sound
-/// disabled. The bike's own colliders come with its template. Fit while the template is being
-/// built, before it wakes; change what a template needs afterwards.
+/// One bike's tuning, and the fitting of it to the bike's root object: a rigid body, four physics
+/// wheels in a narrow rectangle under the two visible wheels (front pair 0, 1; rear pair 2, 3), road
+/// controls and engine sound enabled, flight controls and sound disabled. Every bike is fitted by it;
+/// the defaults are the base bike the kit is tested with, and each bike sets its own figures. The
+/// bike's own colliders come with its template. Fit while the template is being built, before it wakes.
 /// </summary>
-public sealed class BikeRigging
+public sealed record BikeRigging
 {
-    public float Mass = 200f;
-    public float Drag = 0.1f;
-    public float AngularDrag = 0.05f;
+    private static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
-    public float WheelRadius = 0.35f;
-    public float WheelMass = 20f;
+    public float Mass { get; init; } = 200f;
+    public float Drag { get; init; } = 0.1f;
+    public float AngularDrag { get; init; } = 0.05f;
+
+    /// <summary>Where the body balances, in the root's space; null leaves it to the colliders.</summary>
+    public Vector3? CenterOfMass { get; init; }
+
+    public RigidbodyInterpolation Interpolation { get; init; } = RigidbodyInterpolation.None;
+
+    /// <summary>A flying bike crosses a metre a step; sweeping keeps it out of thin walls and roofs.</summary>
+    public CollisionDetectionMode CollisionDetection { get; init; } = CollisionDetectionMode.Continuous;
+
+    public float WheelRadius { get; init; } = 0.35f;
+    public float WheelMass { get; init; } = 20f;
 
     /// <summary>Distance from the front wheels to the rear ones.</summary>
-    public float WheelBase = 1.6f;
+    public float WheelBase { get; init; } = 1.6f;
 
     /// <summary>Distance between the two wheels of a pair; narrow, so the bike leans on its upright hold, not its wheels.</summary>
-    public float Track = 0.3f;
+    public float Track { get; init; } = 0.3f;
 
     /// <summary>Height of the wheel tops (suspension fully compressed) above the root.</summary>
-    public float SuspensionTop = 0.5f;
+    public float SuspensionTop { get; init; } = 0.5f;
 
-    public float SuspensionDistance = 0.2f;
-    public float ForceAppCenterDistance = 0.3f;
-    public JointSpring Spring = new() { spring = 35000f, damper = 4500f, targetPosition = 0.5f };
+    public float SuspensionDistance { get; init; } = 0.2f;
+    public float ForceAppCenterDistance { get; init; } = 0.3f;
+    public JointSpring Spring { get; init; } = new() { spring = 35000f, damper = 4500f, targetPosition = 0.5f };
+
+    /// <summary>Tyre grip along and across the wheel, as multiples of the kit's friction curves.</summary>
+    public float ForwardGrip { get; init; } = 1f;
+    public float SidewaysGrip { get; init; } = 1f;
 
     /// <summary>Top speed on the road, km/h.</summary>
-    public float TopSpeed = 60f;
+    public float TopSpeed { get; init; } = 60f;
 
-    public float Torque = 400f;
-    public float MaxEnginePower = 25f;
+    public float Torque { get; init; } = 400f;
+    public float MaxSteerAngle { get; init; } = 25f;
 
-    public FittedBike Fit(GameObject root, GameObject? frontWheelMesh = null, GameObject? rearWheelMesh = null)
+    public float MaxEnginePower { get; init; } = 25f;
+    public float Lift { get; init; } = 0.025f;
+    public float ThrottleChangeSpeed { get; init; } = 1f;
+
+    /// <summary>The parts on <paramref name="root"/>; the wheel meshes are what each physics wheel turns and steers (none for none).</summary>
+    public FittedBike Fit(GameObject root, params GameObject?[] wheelMeshes)
     {
         var body = root.GetComponent<Rigidbody>() ?? root.AddComponent<Rigidbody>();
         body.mass = Mass;
         body.drag = Drag;
         body.angularDrag = AngularDrag;
-        // A flying bike crosses a metre a step; sweeping keeps it out of thin walls and roofs.
-        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        if (CenterOfMass is { } centre) body.centerOfMass = centre;
+        body.interpolation = Interpolation;
+        body.collisionDetectionMode = CollisionDetection;
 
         var wheels = new WheelCollider[4];
         for (int i = 0; i < 4; i++)
         {
-            var spot = new GameObject($"PhysicsWheel{i}");
+            var spot = new GameObject(WheelNames[i]);
             spot.transform.SetParent(root.transform, worldPositionStays: false);
             spot.transform.localPosition = new Vector3(i % 2 == 0 ? -Track / 2f : Track / 2f, SuspensionTop, i < 2 ? WheelBase / 2f : -WheelBase / 2f);
             var wheel = spot.AddComponent<WheelCollider>();
@@ -74,19 +94,24 @@ public sealed class BikeRigging
             wheel.suspensionDistance = SuspensionDistance;
             wheel.forceAppCenterDistance = ForceAppCenterDistance;
             wheel.suspensionSpring = Spring;
+            wheel.forwardFriction.stiffness = ForwardGrip;
+            wheel.sidewaysFriction.stiffness = SidewaysGrip;
             wheels[i] = wheel;
         }
 
         var car = root.AddComponent<CarController>();
         car.WheelColliders = wheels;
-        car.WheelMeshes = new[] { frontWheelMesh, null, rearWheelMesh, null };
+        car.WheelMeshes = Enumerable.Range(0, 4).Select(i => i < wheelMeshes.Length ? wheelMeshes[i] : null).ToArray();
         car.Topspeed = TopSpeed;
         car.FullTorqueOverAllWheels = Torque;
+        car.MaximumSteerAngle = MaxSteerAngle;
         var controls = root.AddComponent<CarUserControl>();
         var sound = root.AddComponent<CarAudio>();
 
         var plane = root.AddComponent<AeroplaneController>();
         plane.MaxEnginePower = MaxEnginePower;
+        plane.Lift = Lift;
+        plane.ThrottleChangeSpeed = ThrottleChangeSpeed;
         plane.enabled = false;
         var flight = root.AddComponent<AeroplaneUserControl2Axis>();
         flight.enabled = false;
