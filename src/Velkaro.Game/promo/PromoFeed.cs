@@ -30,13 +30,41 @@ internal static class PromoFeed
     {
         try
         {
-            var root = JsonNode.Parse(text, documentOptions: Options);
-            return root is JsonObject ? (root, null) : (null, "the feed is not a JSON object");
+            using (var document = JsonDocument.Parse(text, Options))
+            {
+                if (document.RootElement.ValueKind != JsonValueKind.Object)
+                    return (null, "the feed is not a JSON object");
+                // A key given twice leaves it open which value the feed meant.
+                if (RepeatedKey(document.RootElement, "the feed") is { } repeated)
+                    return (null, repeated);
+            }
+            return (JsonNode.Parse(text, documentOptions: Options), null);
         }
         catch (JsonException e)
         {
             return (null, $"the feed is not JSON ({e.Message})");
         }
+    }
+
+    private static string? RepeatedKey(JsonElement element, string where)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+        {
+            int k = 0;
+            foreach (var item in element.EnumerateArray())
+                if (RepeatedKey(item, $"{where}[{k++}]") is { } found) return found;
+            return null;
+        }
+        if (element.ValueKind != JsonValueKind.Object) return null;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!names.Add(property.Name))
+                return $"\"{Printable(property.Name)}\" appears more than once in {where}";
+            string inner = where == "the feed" ? Printable(property.Name) : $"{where}.{Printable(property.Name)}";
+            if (RepeatedKey(property.Value, inner) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>

@@ -59,12 +59,20 @@ internal static class GameConfigReader
                 warn($"{fileName} must hold one JSON object of settings; using the defaults.");
                 return;
             }
+            // The first occurrence of a key decides; a repeat is reported with what the key kept.
+            var first = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (!Fields.TryGetValue(property.Name, out var read))
                     warn($"{fileName}: unknown key \"{property.Name}\" ignored.");
+                else if (first.TryGetValue(property.Name, out var kept))
+                    warn($"{fileName}: \"{property.Name}\" appears more than once; this one is ignored and it keeps {(kept is null ? "the default" : "its first value, " + kept)}.");
                 else if (read(property.Value, config) is { } expected)
+                {
+                    first[property.Name] = null;
                     warn($"{fileName}: \"{property.Name}\" {expected}; using the default.");
+                }
+                else first[property.Name] = Shown(property.Value);
             }
         }
         if (config.LatencyMinMs > config.LatencyMaxMs)
@@ -110,6 +118,14 @@ internal static class GameConfigReader
     private static string? Flag(JsonElement v, Action<bool> store) =>
         v.ValueKind is JsonValueKind.True or JsonValueKind.False
             ? Set(() => store(v.GetBoolean())) : "must be true or false";
+
+    /// <summary>A value as the file wrote it, shortened for one log line.</summary>
+    private static string Shown(JsonElement value)
+    {
+        const int MaxShown = 80;
+        string raw = value.GetRawText();
+        return raw.Length > MaxShown ? raw[..MaxShown] + "…" : raw;
+    }
 
     private static string FirstSentence(string message)
     {

@@ -130,6 +130,8 @@ public class PromoFeedTests
             { "slot id not ending in a number and a label", Slots(Slot("sXa", Game("a"))), "both", "screen digit" },
             { "missing image address", "{\"slots\":[{\"slotid\":\"s1a\",\"adurl\":\"x=1\"}]}", "both", "\"imgurl\" is missing" },
             { "a slot that is no object", "{\"slots\":[7]}", "both", "not an object" },
+            { "the slots given twice", "{\"slots\":[],\"slots\":[" + three + "]}", "both", "\"slots\" appears more than once in the feed" },
+            { "a slot id given twice", "{\"slots\":[{\"slotid\":\"s1a\",\"slotid\":\"s1b\",\"adurl\":\"x=1\",\"imgurl\":\"\"}," + three + "]}", "both", "\"slotid\" appears more than once in slots[0]" },
             { "nesting too deep", "{\"slots\":" + new string('[', 200) + new string(']', 200) + "}", "both", "not JSON" },
             { "screens in ascending order", Slots(Slot("s1a", Game("a")), Slot("s2a", Game("b")), Slot("s2b", Game("c"))), "main", "screen 2 where screen 1" },
             { "a gap in the screens", Slots(Slot("s3a", Game("a")), Slot("s1a", Game("b")), Slot("s1b", Game("c"))), "main", "screen 3 where screen 2" },

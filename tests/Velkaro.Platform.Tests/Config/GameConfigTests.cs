@@ -134,6 +134,21 @@ public sealed class GameConfigTests : IDisposable
         Assert.Contains("velkaro.json", Assert.Single(warnings));
     }
 
+    [Theory]
+    [InlineData("""{ "fillRate": 0.5, "fillRate": 2 }""", 0.5, "keeps its first value, 0.5")]
+    [InlineData("""{ "fillRate": 0.5, "FillRate": 0.25 }""", 0.5, "keeps its first value, 0.5")]
+    [InlineData("""{ "fillRate": 2, "fillRate": 0.25 }""", 1.0, "keeps the default")]
+    public void A_repeated_key_keeps_its_first_occurrence_and_the_warning_says_what_it_kept(string json, double fillRate, string said)
+    {
+        var config = LoadText(json);
+
+        Assert.Equal(fillRate, config.FillRate);
+        var repeat = Assert.Single(warnings, w => w.Contains("more than once"));
+        Assert.Contains(said, repeat);
+        Assert.DoesNotContain("using the default", repeat);
+        Assert.All(warnings, w => Assert.True(!w.Contains("using the default") || config.FillRate == 1.0, w));
+    }
+
     [Fact]
     public void LatencyRangeTheWrongWayRoundFallsBackToDefaults()
     {
