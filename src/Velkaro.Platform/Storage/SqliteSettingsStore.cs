@@ -18,7 +18,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     internal const string TableSql =
         "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) STRICT, WITHOUT ROWID";
 
-    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
@@ -137,6 +137,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
         try
         {
             connection.Open();
+            // SQLite opens a file it may not write read-only without a word; saying so here beats a later I/O error.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw ReadOnly(path);
             // Exclusive locking before WAL: no shared-memory file, and the lock stays with this process.
             Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
             // Nothing is written until the file has passed, so a file that fails goes aside as it was found:
@@ -160,6 +163,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             throw e.SqliteErrorCode switch
             {
                 SqliteCorrupt or SqliteNotADatabase => new CorruptSettingsException(e.Message),
+                SqliteReadOnly => ReadOnly(path),
                 SqliteBusy or SqliteLocked => new DataDirectoryException(
                     $"Settings file {path} is in use by another running game; close it or pass another --data-dir.", e),
                 _ => new DataDirectoryException($"Settings file {path} cannot be opened for writing: {e.Message}", e),
@@ -171,6 +175,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
             throw;
         }
     }
+
+    private static DataDirectoryException ReadOnly(string path) =>
+        new($"Settings file {path} is read-only, so progress cannot be saved; make it writable or pass another --data-dir.");
 
     /// <summary>True when the file holds no tables yet, false when it holds exactly the settings table.</summary>
     /// <exception cref="CorruptSettingsException">Damaged, or holding something else.</exception>

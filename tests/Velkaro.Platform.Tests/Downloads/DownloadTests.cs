@@ -85,6 +85,9 @@ public class DownloadTests
         { "empty address", "No address" },
         { "missing file", "Cannot read" },
         { "nothing listening", "Request failed" },
+        { "redirect to a file address", "Redirect to \"file:///etc/hostname\" refused" },
+        { "redirect to a javascript address", "Redirect to \"javascript:alert(1)\" refused" },
+        { "endless redirects", "Too many redirects" },
     };
 
     [Theory]
@@ -96,6 +99,9 @@ public class DownloadTests
         server.Put("/500", () => new LocalHttpServer.Reply(500, "boom"u8.ToArray()));
         server.Put("/big", () => new LocalHttpServer.Reply(200, big));
         server.Put("/big-chunked", () => new LocalHttpServer.Reply(200, big, OmitLength: true));
+        server.Put("/to-file", () => new LocalHttpServer.Reply(302, [], Location: "file:///etc/hostname"));
+        server.Put("/to-script", () => new LocalHttpServer.Reply(301, [], Location: "javascript:alert(1)"));
+        server.Put("/loop", () => new LocalHttpServer.Reply(302, [], Location: "/loop"));
         server.Put("/slow", () => new LocalHttpServer.Reply(200, "late"u8.ToArray(), Delay: TimeSpan.FromSeconds(3)));
         // A port held bound but not listening refuses connections, and nobody else can take it meanwhile.
         using var refusing = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -115,11 +121,27 @@ public class DownloadTests
             "empty address" => () => Download.Get(""),
             "missing file" => () => Download.Get(Download.FileAddress("/nonexistent/velkaro/feed.json")),
             "nothing listening" => () => Download.Get(deadPort),
+            "redirect to a file address" => () => Download.Get(server.Url("/to-file")),
+            "redirect to a javascript address" => () => Download.Get(server.Url("/to-script")),
+            "endless redirects" => () => Download.Get(server.Url("/loop")),
             _ => throw new ArgumentException(situation),
         };
         var download = Await(make);
         Assert.Contains(expected, download.error);
         Assert.Empty(download.bytes);
+        Assert.True(server.Count("/loop") <= 6, $"{server.Count("/loop")} requests round the loop");
+    }
+
+    [Fact]
+    public void A_redirect_to_another_web_address_is_followed()
+    {
+        using var server = new LocalHttpServer();
+        server.Put("/feed.json", "{\"slots\":[]}");
+        server.Put("/old", () => new LocalHttpServer.Reply(301, [], Location: "/moved"));
+        server.Put("/moved", () => new LocalHttpServer.Reply(307, [], Location: server.Url("/feed.json")));
+        var download = Await(() => Download.Get(server.Url("/old")));
+        Assert.Null(download.error);
+        Assert.Equal("{\"slots\":[]}", download.text);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ internal sealed class LocalHttpServer : IDisposable
     private readonly ConcurrentQueue<(string path, string body)> bodies = new();
     private readonly Task loop;
 
-    public sealed record Reply(int Status, byte[] Body, string ContentType = "application/octet-stream", TimeSpan Delay = default, bool OmitLength = false);
+    public sealed record Reply(int Status, byte[] Body, string ContentType = "application/octet-stream", TimeSpan Delay = default, bool OmitLength = false, string? Location = null);
 
     public LocalHttpServer()
     {
@@ -108,6 +108,8 @@ internal sealed class LocalHttpServer : IDisposable
             var response = context.Response;
             response.StatusCode = reply.Status;
             response.ContentType = reply.ContentType;
+            if (reply.Location is not null)
+                response.RedirectLocation = reply.Location;
             if (reply.OmitLength)
                 response.SendChunked = true;
             else

@@ -204,8 +204,12 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         if (TempFolder.PermissionsApply)
         {
             cases.Add("read-only folder");
-            cases.Add("read-only settings file");
             cases.Add("read-only folder, no settings file yet");
+        }
+        if (TempFolder.ReadOnlyFilesPossible)
+        {
+            cases.Add("read-only settings file");
+            cases.Add("read-only settings file beside its journal");
         }
         return cases;
     }
@@ -226,9 +230,11 @@ public sealed class SqliteSettingsStoreTests : IDisposable
                 SqliteSettingsStore.Open(dataDir, warnings.Add).Dispose();
                 TempFolder.SetMode(dataDir, readOnly);
                 break;
-            case "read-only settings file":
+            case "read-only settings file" or "read-only settings file beside its journal":
                 SqliteSettingsStore.Open(dataDir, warnings.Add).Dispose();
-                TempFolder.SetMode(Path.Combine(dataDir, "settings.db"), UnixFileMode.UserRead);
+                if (kind.EndsWith("journal"))
+                    File.WriteAllBytes(Path.Combine(dataDir, "settings.db-wal"), []);
+                folder.MakeReadOnly(Path.Combine(dataDir, "settings.db"));
                 break;
             case "read-only folder, no settings file yet":
                 Directory.CreateDirectory(dataDir);
@@ -240,6 +246,11 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         Assert.Contains(dataDir, error.Message);
         Assert.DoesNotContain('\n', error.Message);
         Assert.Empty(warnings);
+        if (kind.StartsWith("read-only settings file"))
+        {
+            Assert.Contains($"Settings file {Path.Combine(dataDir, "settings.db")} is read-only", error.Message);
+            Assert.DoesNotContain("I/O", error.Message);
+        }
     }
 
     // Puts an unreadable settings.db in place; returns its bytes, or null when it is a directory.

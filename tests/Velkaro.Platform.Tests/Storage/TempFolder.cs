@@ -26,10 +26,31 @@ internal sealed class TempFolder : IDisposable
     /// </summary>
     public static bool PermissionsApply { get; } = ProbePermissions();
 
+    /// <summary>
+    /// True when a file can be made unwritable for this process: by its mode, or for root by the
+    /// file system's immutable flag.
+    /// </summary>
+    public static bool ReadOnlyFilesPossible { get; } = PermissionsApply || ProbeImmutable();
+
+    private readonly List<string> immutable = [];
+
+    /// <summary>Makes a file of this folder unwritable, as <see cref="ReadOnlyFilesPossible"/> allows.</summary>
+    public void MakeReadOnly(string file)
+    {
+        if (PermissionsApply)
+            SetMode(file, UnixFileMode.UserRead);
+        else if (Chattr("+i", file))
+            immutable.Add(file);
+        else
+            throw new InvalidOperationException($"{file} cannot be made read-only here.");
+    }
+
     public void Dispose()
     {
         if (!Directory.Exists(Path))
             return;
+        foreach (string file in immutable)
+            Chattr("-i", file);
         if (!OperatingSystem.IsWindows())
             foreach (string dir in Directory.EnumerateDirectories(Path, "*", SearchOption.AllDirectories).Prepend(Path))
                 File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
@@ -42,6 +63,36 @@ internal sealed class TempFolder : IDisposable
         if (OperatingSystem.IsWindows())
             throw new PlatformNotSupportedException("file modes are a Unix thing");
         File.SetUnixFileMode(path, mode);
+    }
+
+    private static bool ProbeImmutable()
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        using var folder = new TempFolder();
+        string probe = folder.Write("probe", "");
+        if (!Chattr("+i", probe))
+            return false;
+        Chattr("-i", probe);
+        return true;
+    }
+
+    private static bool Chattr(string change, string file)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, file])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private static bool ProbePermissions()

@@ -5,10 +5,12 @@ namespace Velkaro.Platform.Services.Downloads;
 /// <summary>Moves the bytes of one address: a shared HTTP client for the web, a file read for file addresses.</summary>
 internal static class DownloadTransport
 {
+    public const int MaxRedirects = 5;
+
+    // Redirects are followed here, not by the handler, so one to another kind of address is refused by name.
     private static readonly HttpClient Http = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.All,
         ConnectTimeout = TimeSpan.FromSeconds(10),
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -42,14 +44,26 @@ internal static class DownloadTransport
     {
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                return (null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            if (response.Content.Headers.ContentLength > Download.MaxBytes)
-                return (null, TooLarge());
-            await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            return await ReadCapped(body, token).ConfigureAwait(false);
+            for (int redirects = 0; ; redirects++)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+                using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                if (RedirectTarget(response) is { } location)
+                {
+                    if (redirects == MaxRedirects)
+                        return (null, $"Too many redirects: more than {MaxRedirects}.");
+                    if (!Uri.TryCreate(uri, location, out var next) || next.Scheme is not ("http" or "https"))
+                        return (null, $"Redirect to \"{LinkText.Shorten(location)}\" refused: only http and https addresses are followed.");
+                    uri = next;
+                    continue;
+                }
+                if (!response.IsSuccessStatusCode)
+                    return (null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                if (response.Content.Headers.ContentLength > Download.MaxBytes)
+                    return (null, TooLarge());
+                await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                return await ReadCapped(body, token).ConfigureAwait(false);
+            }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
@@ -60,6 +74,13 @@ internal static class DownloadTransport
             return (null, $"Request failed: {e.Message}");
         }
     }
+
+    /// <summary>The Location of a redirecting answer as the server wrote it; null for any other answer.</summary>
+    private static string? RedirectTarget(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308
+        && response.Headers.TryGetValues("Location", out var values) && values.FirstOrDefault() is { Length: > 0 } location
+            ? location
+            : null;
 
     private static async Task<(byte[]?, string?)> ReadFile(string path, CancellationToken token)
     {
