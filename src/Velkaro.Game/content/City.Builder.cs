@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Scenery;
 
 namespace Velkaro.Game.Content;
 
@@ -34,7 +35,7 @@ public static partial class City
             colliders = Group("CityColliders");
             props = Group("StreetProps");
             vertexColoured = new Material(Color.white, "City");
-            water = new Material(Color.FromHex("#2F6F9F").WithAlpha(0.8f), "Water") { transparent = true };
+            water = new Material(Color.FromHex("#2F6F9F").WithAlpha(0.8f), "Water") { transparent = true, mainTexture = WaterRipples.Texture() };
             treeRound = Prop((Primitives.Cylinder(0.22f, 3f, 5), At(0f, 1.5f, 0f), Color.FromHex("#6B4A2F")), (Primitives.Sphere(1.9f, 5, 7), At(0f, 4.2f, 0f), Color.FromHex("#3E7C3A")));
             treeTall = Prop((Primitives.Cylinder(0.2f, 3.5f, 5), At(0f, 1.75f, 0f), Color.FromHex("#5C3F28")), (Primitives.Cylinder(1.4f, 5f, 7), At(0f, 5.5f, 0f), Color.FromHex("#2F6B3A")));
             lamp = Prop((Primitives.Cylinder(0.09f, 6f, 4), At(0f, 3f, 0f), Color.FromHex("#3F4650")),
@@ -163,12 +164,15 @@ public static partial class City
             };
         }
 
-        /// <summary>The river's surface: seen, not solid.</summary>
+        /// <summary>A water surface at the top of <paramref name="size"/>: seen, not solid, its ripples drifting.</summary>
         public void Water(Vector3 size, Vector3 centre)
         {
-            var surface = kit.Shape(city, "Water", kit.BoxMesh(size), Color.white, centre, isStatic: true);
+            var surface = kit.Shape(city, "Water", WaterRipples.Surface(new Vector2(size.X, size.Z)), Color.white,
+                centre + new Vector3(0f, size.Y / 2f, 0f), isStatic: true);
             surface.layer = LayerMask.NameToLayer("Water");
             surface.GetComponent<MeshRenderer>()!.material = water;
+            // Every surface shares the material, so all the water drifts together.
+            surface.AddComponent<MovingWaterSingleton>().m_SelfMaterial = water;
         }
 
         /// <summary>A trigger volume under the water: whatever falls in is handed to the respawn.</summary>

@@ -50,9 +50,11 @@ public static class GameplayWorld
         var camera = eye.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = ViewDistance;
-        var distances = camera.layerCullDistances;
-        distances[City.PropsLayer] = City.PropsDrawDistance;
-        camera.layerCullDistances = distances;
+        eye.AddComponent<LimitRenderDistance>().RenderLimitData.Add(new LayerRenderLimitData
+        {
+            LayerName = City.PropsLayerName,
+            RenderDistance = City.PropsDrawDistance,
+        });
         var zoom = eye.AddComponent<CameraZoom>();
         zoom.zoomMin = 35f;
         zoom.zoomMax = 80f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Scenery;
 
 namespace Velkaro.Game.Content;
 
@@ -75,7 +76,13 @@ public static class MenuScreens
         var loading = UiKit.Screen(canvas, "LoadingPanel");
         UiKit.Backdrop(loading, "Shade", Color.FromHex("#0B1624"));
         UiKit.Label(loading, "LoadingTitle", "VELKARO", 90, UiKit.Center, new Vector2(900, 120), new Vector2(0, -60), color: Theme.Accent, style: FontStyle.Bold);
-        UiKit.Label(loading, "LoadingText", "Loading…", 34, UiKit.Center, new Vector2(600, 50), new Vector2(0, 50), color: Theme.TextDim);
+        var caption = UiKit.Label(loading, "LoadingText", "Loading…", 34, UiKit.Center, new Vector2(600, 50), new Vector2(0, 50), color: Theme.TextDim);
+        var indicator = loading.AddComponent<loadingtext>();
+        indicator.imageComp = UiKit.Bar(loading, "LoadingBar", Theme.Accent, UiKit.Center, new Vector2(600, 26), new Vector2(0, 110));
+        indicator.text = UiKit.Label(loading, "LoadingPercent", "0%", 28, UiKit.Center, new Vector2(200, 40), new Vector2(0, 152), color: Theme.TextDim);
+        indicator.textNormal = caption;
+        // Full in the two seconds the ride takes to start.
+        indicator.speed = 0.5f;
         ch.LoadingPanel = loading;
 
         var black = UiKit.Screen(canvas, "blackScreen");

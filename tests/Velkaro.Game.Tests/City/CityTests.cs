@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkaro.Game.Content;
+using Velkaro.Game.Scenery;
 
 namespace Velkaro.Game.Tests;
 
@@ -97,6 +98,58 @@ public class CityTests
         Assert.All(props, p => Assert.Equal(City.PropsLayer, p.gameObject.layer));
         var eye = game.Controller.MainCamera.GetComponentInChildren<Camera>()!;
         Assert.Equal(City.PropsDrawDistance, eye.layerCullDistances[City.PropsLayer]);
+    }
+
+    [Fact]
+    public void The_river_the_harbour_and_the_fountain_hold_moving_water_that_drifts_with_game_time()
+    {
+        using var game = Gameplay();
+        var surfaces = game.Object("City").GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject.name == "Water").ToArray();
+        float middle = (City.RiverNorth + City.RiverSouth) / 2f;
+        foreach (var (place, point) in new[] { ("river", new Vector3(0f, City.WaterLevel, middle)), ("harbour", new Vector3(300f, City.WaterLevel, City.RiverNorth - 11f)) })
+            Assert.True(surfaces.Any(s => Covers(s.bounds, point)), $"no water surface over the {place}");
+        Assert.True(surfaces.Length >= 2, $"{surfaces.Length} water surfaces: the river and the fountain");
+
+        var material = Assert.Single(surfaces.Select(s => s.material).Distinct())!;
+        Assert.NotNull(material.mainTexture);
+        Assert.All(surfaces, s => Assert.Same(material, s.GetComponent<MovingWaterSingleton>()?.m_SelfMaterial));
+
+        var start = material.mainTextureOffset;
+        game.Run(3f);
+        Assert.True(Vector2.Distance(start, material.mainTextureOffset) > 0.01f, $"offset {start} -> {material.mainTextureOffset}");
+        Assert.Equal(0, game.Engine.Log.ExceptionCount);
+
+        // Paused, the water waits with the rest of the game.
+        Time.timeScale = 0f;
+        var paused = material.mainTextureOffset;
+        game.Run(1f);
+        Assert.Equal(paused, material.mainTextureOffset);
+        Time.timeScale = 1f;
+    }
+
+    private static bool Covers(Bounds box, Vector3 point) =>
+        point.X >= box.min.X && point.X <= box.max.X && point.Z >= box.min.Z && point.Z <= box.max.Z && MathF.Abs(box.center.Y - point.Y) < 0.5f;
+
+    [Fact]
+    public void The_gameplay_camera_limits_the_props_by_layer_name_and_the_ride_start_fills_a_loading_bar()
+    {
+        using var game = Gameplay();
+        var eye = game.Controller.MainCamera.GetComponentInChildren<Camera>()!;
+        var limits = eye.GetComponent<LimitRenderDistance>();
+        Assert.NotNull(limits);
+        var entry = Assert.Single(limits!.RenderLimitData);
+        Assert.Equal((City.PropsLayerName, City.PropsDrawDistance), (entry.LayerName, entry.RenderDistance));
+        Assert.Equal(City.PropsDrawDistance, eye.layerCullDistances[City.PropsLayer]);
+
+        game.Click("PlayButton");
+        Assert.True(game.Shown("LoadingBar"));
+        game.Run(1f);
+        var bar = game.Object("LoadingBar").GetComponent<Image>()!;
+        Assert.InRange(bar.fillAmount, 0.4f, 0.6f);
+        Assert.Equal($"{(int)(bar.fillAmount * 100f)}%", game.Object("LoadingPercent").GetComponent<Text>()!.text);
+        Assert.Equal("Loading...", game.Object("LoadingText").GetComponent<Text>()!.text);
+        game.Run(1.2f);
+        Assert.False(game.Shown("LoadingPanel"));
     }
 
     [Fact]
