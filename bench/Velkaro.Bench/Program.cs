@@ -3,7 +3,9 @@ using Velkaro.Bench.Render;
 using Velkaro.Bench.Ride;
 
 // One benchmark a run, named by the first argument: dotnet run -c Release --project bench/Velkaro.Bench -- NAME [args]
-// render and ride-window need a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Velkaro.Bench -- render
+// render, ride-window and bare-window need a display: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Velkaro.Bench -- render
+// ride-window [--window WxH] [--frames N] [--repeats N]: the game riding and flying beside a bare raylib loop drawing the same city;
+// LP_NUM_THREADS=4 in front gives the software rasteriser four threads, as on a four-core machine.
 var cases = new Dictionary<string, Action<string[]>>
 {
     ["frames"] = FrameBench.Run,
@@ -11,6 +13,7 @@ var cases = new Dictionary<string, Action<string[]>>
     ["physics"] = PhysicsBench.Run,
     ["ride"] = RideBench.Run,
     ["ride-window"] = RideWindowBench.Run,
+    ["bare-window"] = BareWindow.Run,
     ["ads"] = AdsBench.Run,
 };
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))

@@ -1,79 +1,220 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Velkaro.Bench.Render;
 using Velkaro.Desktop.Rendering;
 using Velkaro.Game;
 using Velkaro.Game.Content;
+using Camera = Velkaro.Platform.Rendering.Camera;
 
 namespace Velkaro.Bench.Ride;
 
 /// <summary>
-/// The game itself in a 1280×720 window: the fastest bike riding up the centre street and then
-/// flying over the city, drawn by the game's renderer. Frame times, frames per second, draw calls.
+/// The game itself in a window: a fresh install passes the consent screen with a click on
+/// CONTINUE, the fastest bike rides up the centre street through downtown, then flies over the
+/// city. Each riding frame is paired with a bare raylib loop drawing the same city from the same
+/// camera; the game's frame is split into update, scene, interface and present. Several repeats,
+/// each on a new game; the figures are the median and p95 over all of them.
 /// </summary>
 public static class RideWindowBench
 {
-    private const int Width = 1280, Height = 720;
+    private readonly record struct Sample(double Total, double Update, double Scene, double Ui, double Present);
+
+    private readonly record struct Pose(Matrix4x4 WorldToCamera, float Fov, float Near, float Far);
+
+    /// <summary>On the centre street just south of downtown, the busiest part of the city, which the ride crosses.</summary>
+    private static readonly Vector3 RideStart = new(0f, 0.3f, -60f);
 
     public static void Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
+        var (width, height) = WindowSize(args);
+        int frames = Option(args, "--frames", 600), repeats = Option(args, "--repeats", 3);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (args.Contains("--msaa")) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "ride bench");
+        Raylib.InitWindow(width, height, "ride bench");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("No window: run under a display (xvfb-run -a -s \"-screen 0 1280x720x24\" ...).");
+            Console.Error.WriteLine("No window: run under a display (xvfb-run -a -s \"-screen 0 1920x1080x24\" ...).");
             Environment.Exit(1);
         }
-        var dir = Directory.CreateTempSubdirectory("velkaro-ride-window-").FullName;
+        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
+        var riding = new List<Sample>();
+        var flying = new List<Sample>();
+        var bare = new List<double>();
         try
         {
             using var renderer = new RaylibRenderer(_ => { });
-            using (var engine = new Engine(new EngineServices
+            for (int r = 1; r <= repeats; r++)
             {
-                Settings = SqliteSettingsStore.Open(dir, _ => { }),
-                Links = new RecordingLinkOpener(_ => { }),
-            }) { ScreenWidth = Width, ScreenHeight = Height, Renderer = renderer })
-            {
-                engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
-                VelkaroGame.Register(engine);
-                engine.Start(VelkaroGame.GameplaySceneIndex);
-                engine.Tick(1 / 60f);
-                var ch = canvas_handler.instance!;
-                ch.position_to_creat.transform.SetPositionAndRotation(new Vector3(0f, 0.3f, -340f), Quaternion.Identity);
-                ch.Play();
-                for (int i = 0; i < 180; i++) engine.Tick(1 / 60f);
-                engine.Input.SetKey(KeyCode.W, true);
-                Measure(engine, renderer, "riding", frames);
-                ch.CS!.Fly();
-                Measure(engine, renderer, "flying", frames);
+                var dir = Directory.CreateTempSubdirectory("velkaro-ride-window-").FullName;
+                try
+                {
+                    Repeat(r, renderer, width, height, frames, dir, riding, flying, bare);
+                }
+                finally
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
             }
         }
         finally
         {
             Raylib.CloseWindow();
-            Directory.Delete(dir, recursive: true);
         }
+        Console.WriteLine($"all {repeats} repeats:");
+        Print("riding", riding);
+        Print("flying", flying);
+        Console.WriteLine($"  {"bare",-7} median {Median(bare),6:F2} ms  p95 {P95(bare),6:F2} ms   game / bare riding: median {Median(riding.Select(s => s.Total).ToList()) / Median(bare):F2}, p95 {P95(riding.Select(s => s.Total).ToList()) / P95(bare):F2}");
+        Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
     }
 
-    private static void Measure(Engine engine, RaylibRenderer renderer, string label, int frames)
+    private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
-        var times = new double[frames];
+        using var engine = new Engine(new EngineServices
+        {
+            Settings = SqliteSettingsStore.Open(dir, _ => { }),
+            Links = new RecordingLinkOpener(_ => { }),
+        }) { ScreenWidth = width, ScreenHeight = height, Renderer = renderer };
+        engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
+        VelkaroGame.Register(engine);
+        engine.Start(VelkaroGame.GameplaySceneIndex);
+        engine.Tick(1 / 60f);
+        PassConsent(engine);
+        var ch = canvas_handler.instance!;
+        ch.position_to_creat.transform.SetPositionAndRotation(RideStart, Quaternion.Identity);
+        ch.Play();
+        for (int i = 0; i < 180; i++) engine.Tick(1 / 60f);
+        engine.Input.SetKey(KeyCode.W, true);
+
+        var poses = new Pose[frames];
+        var ride = Measure(engine, renderer, frames, poses, out string rideCounts);
+        long rss = RssMegabytes();
+        var bike = ch.Player!.transform.position;
+        ch.CS!.Fly();
+        var flight = Measure(engine, renderer, frames, null, out string flightCounts);
+
+        var world = RenderWorld.Of(engine);
+        var sun = world.Sun!;
+        using var city = new BareCity(CityPieces(engine));
+        var pairs = Bare(city, poses, world.Look, (sun.transform.forward, sun.color, sun.intensity), width, height);
+
+        Console.WriteLine($"repeat {r}: rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB");
+        Print("riding", ride);
+        Console.WriteLine($"  {"",-7} {rideCounts}");
+        Console.WriteLine($"  {"bare",-7} median {Median(pairs),6:F2} ms  p95 {P95(pairs),6:F2} ms  ({city.Cells} cells)   game / bare: {Median(ride.Select(s => s.Total).ToList()) / Median(pairs):F2}");
+        Print("flying", flight);
+        Console.WriteLine($"  {"",-7} {flightCounts}");
+        riding.AddRange(ride);
+        flying.AddRange(flight);
+        bare.AddRange(pairs);
+    }
+
+    /// <summary>Clicks CONTINUE on the consent screen through the pointer, as a player does on the first launch.</summary>
+    private static void PassConsent(Engine engine)
+    {
+        var button = engine.Scene.ComponentsOfType<Button>().First(b => b.gameObject.name == "ContinueButton");
+        var ui = UiSystem.Of(engine);
+        var centre = button.GetComponent<RectTransform>()!.GetReferenceRect().center;
+        if (!button.IsShown || ui.HitTest(centre, out _) != button) throw new InvalidOperationException("the consent screen's CONTINUE cannot be clicked");
+        engine.Input.SetMousePosition(ui.Mapping.ToWindow(centre));
+        engine.Input.SetMouseButton(0, true);
+        engine.Tick(1 / 60f);
+        engine.Input.SetMouseButton(0, false);
+        engine.Tick(1 / 60f);
+        if (button.IsShown) throw new InvalidOperationException("the consent screen stayed after CONTINUE");
+    }
+
+    private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, out string counts)
+    {
+        var samples = new List<Sample>(frames);
         long draws = 0, triangles = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        double tick = Stopwatch.Frequency / 1000.0;
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             engine.Tick(1 / 60f);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            draws += renderer.Stats.MeshDrawCalls;
-            triangles += renderer.Stats.Triangles;
+            double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var s = renderer.Stats;
+            double scene = s.SceneTicks / tick, ui = s.UiTicks / tick, present = s.PresentTicks / tick;
+            samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present));
+            draws += s.MeshDrawCalls;
+            triangles += s.Triangles;
+            if (poses is not null && MainCamera(engine) is { } c) poses[i] = new Pose(c.worldToCameraMatrix, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        double mean = times.Average();
-        Array.Sort(times);
-        Console.WriteLine($"{label,-7} frames {frames}  mean {mean,6:F2} ms  p95 {times[frames * 95 / 100],6:F2} ms  {1000 / mean,5:F0} fps  " +
-            $"mesh draws {draws / frames,4}  ui draws {renderer.Stats.UiDrawCalls,3}  triangles {triangles / frames,7}  {bytes / frames,5} B/frame");
+        counts = $"mesh draws {draws / frames}, ui draws {renderer.Stats.UiDrawCalls}, triangles {triangles / frames}, {bytes / frames} B/frame allocated";
+        return samples;
+    }
+
+    private static Camera? MainCamera(Engine engine)
+    {
+        foreach (var c in RenderWorld.Of(engine).Cameras)
+            if (c.targetTexture is null && c.CompareTag(Camera.MainCameraTag)) return c;
+        return null;
+    }
+
+    /// <summary>The city as the game built it: every renderer under the city's root.</summary>
+    private static IEnumerable<CityLayout.Piece> CityPieces(Engine engine)
+    {
+        foreach (var r in engine.Scene.ComponentsOfType<MeshRenderer>())
+            if (r.mesh is { } mesh && r.material is { } material && r.transform.root.gameObject.name == "City")
+                yield return new CityLayout.Piece(mesh, r.transform.localToWorldMatrix, material);
+    }
+
+    private static List<double> Bare(BareCity city, Pose[] poses, SceneLook look, (Vector3, Platform.Rendering.Color, float) sun, int width, int height)
+    {
+        var times = new List<double>(poses.Length);
+        var sky = look.skyColor.ToRaylib();
+        foreach (var p in poses)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(sky);
+            city.Draw(p.WorldToCamera, p.Fov, width / (float)height, p.Near, p.Far, look, sun);
+            Raylib.EndDrawing();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return times;
+    }
+
+    private static void Print(string label, List<Sample> samples)
+    {
+        var total = samples.Select(s => s.Total).ToList();
+        Console.WriteLine($"  {label,-7} median {Median(total),6:F2} ms  p95 {P95(total),6:F2} ms  {1000 / Median(total),4:F0} fps  over 16.7 ms {100.0 * total.Count(t => t > 1000 / 60.0) / total.Count,3:F0} %   " +
+            $"median split: update {Median(samples.Select(s => s.Update).ToList()):F2}  scene {Median(samples.Select(s => s.Scene).ToList()):F2}  ui {Median(samples.Select(s => s.Ui).ToList()):F2}  present {Median(samples.Select(s => s.Present).ToList()):F2} ms");
+    }
+
+    private static double Median(List<double> values) => Quantile(values, 0.5);
+
+    private static double P95(List<double> values) => Quantile(values, 0.95);
+
+    private static double Quantile(List<double> values, double q)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
+    }
+
+    private static long RssMegabytes()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
+        return 0;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
+    }
+
+    private static (int, int) WindowSize(string[] args)
+    {
+        int i = Array.IndexOf(args, "--window");
+        if (i < 0) return (1280, 720);
+        var parts = i + 1 < args.Length ? args[i + 1].Split('x') : [];
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0) return (w, h);
+        Console.Error.WriteLine("--window takes WIDTHxHEIGHT, as 1920x1080");
+        Environment.Exit(2);
+        return default;
     }
 }

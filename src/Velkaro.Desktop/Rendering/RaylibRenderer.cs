@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Camera = Velkaro.Platform.Rendering.Camera;
 
@@ -63,6 +64,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         frame++;
         Stats.Reset();
+        long start = Stopwatch.GetTimestamp();
         var world = engine.GetSystem<RenderWorld>();
         int cameraCount = 0;
         if (world is not null)
@@ -88,8 +90,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             for (int i = 0; i < cameraCount; i++)
                 if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame);
+            long sceneDone = Stopwatch.GetTimestamp();
+            Stats.SceneTicks = sceneDone - start;
             ui.Draw(engine, frame);
             Overlay?.Invoke();
+            start = Stopwatch.GetTimestamp();
+            Stats.UiTicks = start - sceneDone;
             if (screenshotPath is { } path)
             {
                 screenshotPath = null;
@@ -100,6 +106,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Array.Clear(ordered, 0, cameraCount);
             Raylib.EndDrawing();
+            Stats.PresentTicks = Stopwatch.GetTimestamp() - start;
         }
 
         if (frame % SweepEvery == 0) Sweep(frame - KeepUnused);

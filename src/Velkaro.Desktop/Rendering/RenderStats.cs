@@ -22,6 +22,13 @@ public sealed class RenderStats
 
     public int DrawCalls => MeshDrawCalls + UiDrawCalls;
 
+    /// <summary>Stopwatch ticks of the last frame's parts: the 3D passes, the interface, and the end of drawing (the buffer swap, where a software rasteriser finishes the frame).</summary>
+    public long SceneTicks { get; internal set; }
+
+    public long UiTicks { get; internal set; }
+
+    public long PresentTicks { get; internal set; }
+
     internal void Reset()
     {
         MeshDrawCalls = 0;
