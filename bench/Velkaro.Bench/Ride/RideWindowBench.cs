@@ -28,7 +28,7 @@ public static class RideWindowBench
     public static void Run(string[] args)
     {
         var (width, height) = WindowSize(args);
-        int frames = Option(args, "--frames", 600), repeats = Option(args, "--repeats", 3);
+        int frames = Option(args, "--frames", 600), repeats = Option(args, "--repeats", 3), scale = Option(args, "--scale", 0);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "ride bench");
         if (!Raylib.IsWindowReady())
@@ -36,7 +36,7 @@ public static class RideWindowBench
             Console.Error.WriteLine("No window: run under a display (xvfb-run -a -s \"-screen 0 1920x1080x24\" ...).");
             Environment.Exit(1);
         }
-        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, scene at {(scale > 0 ? $"{scale} %" : $"the default {SceneScaleSetting.DefaultPercent} %")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
         var riding = new List<Sample>();
         var flying = new List<Sample>();
         var bare = new List<double>();
@@ -48,7 +48,7 @@ public static class RideWindowBench
                 var dir = Directory.CreateTempSubdirectory("velkaro-ride-window-").FullName;
                 try
                 {
-                    Repeat(r, renderer, width, height, frames, dir, riding, flying, bare);
+                    Repeat(r, renderer, width, height, frames, scale, dir, riding, flying, bare);
                 }
                 finally
                 {
@@ -67,7 +67,7 @@ public static class RideWindowBench
         Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
     }
 
-    private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
+    private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
         using var engine = new Engine(new EngineServices
         {
@@ -75,6 +75,8 @@ public static class RideWindowBench
             Links = new RecordingLinkOpener(_ => { }),
         }) { ScreenWidth = width, ScreenHeight = height, Renderer = renderer };
         engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
+        if (scale > 0) engine.Settings.SetInt(SceneScaleSetting.Key, scale);
+        renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings);
         VelkaroGame.Register(engine);
         engine.Start(VelkaroGame.GameplaySceneIndex);
         engine.Tick(1 / 60f);

@@ -20,6 +20,7 @@ internal sealed class RaylibWindowHost : IFrameHost
     private readonly RaylibDeviceInput devices = new();
     private readonly RaylibRenderer renderer;
     private readonly IAudioDevice audio;
+    private readonly SceneScaleSetting sceneScale = new(Log.Warning);
     private Engine? engine;
     private string? screenshotPath;
     // Found before the engine's log is reached; written there on the first frame.
@@ -80,6 +81,7 @@ internal sealed class RaylibWindowHost : IFrameHost
         }
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
+        renderer.SceneScale = sceneScale.Read(engine.Settings);
         if (readDevices) devices.Read(engine.Input);
     }
 

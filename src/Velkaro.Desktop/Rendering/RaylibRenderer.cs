@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Camera = Velkaro.Platform.Rendering.Camera;
 
@@ -25,6 +26,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly UiPainter ui;
     private readonly TextLayouts layouts;
     private readonly Raylib_cs.Texture2D particleDot;
+    private readonly SceneTarget sceneTarget = new();
     private Camera[] ordered = new Camera[8];
     private string? screenshotPath;
     private long frame;
@@ -47,6 +49,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     public RenderStats Stats { get; } = new();
+
+    /// <summary>
+    /// The window's 3D picture is drawn at this fraction of the window's size and stretched onto it
+    /// (clamped to 0.25–1); the interface always has the window's own pixels.
+    /// </summary>
+    public float SceneScale
+    {
+        get => sceneScale;
+        set => sceneScale = float.IsFinite(value) ? Math.Clamp(value, SceneTarget.MinScale, 1f) : 1f;
+    }
+
+    private float sceneScale = 1f;
 
     public int DrawCallsLastFrame => Stats.DrawCalls;
 
@@ -78,18 +92,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 if (c.targetTexture is not { } picture || !picture.IsAlive()) continue;
                 var target = textures.Target(picture, frame);
                 Raylib.BeginTextureMode(target);
-                try { scene.Draw(c, world, picture.width, picture.height, frame); }
+                try { scene.Draw(c, world, picture.width, picture.height, frame, Vector2.One); }
                 finally { Raylib.EndTextureMode(); }
             }
         }
+
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        bool scaled = sceneScale < 1f && HasWindowCamera(cameraCount);
+        if (scaled) DrawScaled(world!, cameraCount, width, height);
 
         Raylib.BeginDrawing();
         try
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            for (int i = 0; i < cameraCount; i++)
-                if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame);
+            if (scaled) sceneTarget.Present(width, height);
+            else
+                for (int i = 0; i < cameraCount; i++)
+                    if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame, Vector2.One);
             long sceneDone = Stopwatch.GetTimestamp();
             Stats.SceneTicks = sceneDone - start;
             ui.Draw(engine, frame);
@@ -110,6 +129,31 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         if (frame % SweepEvery == 0) Sweep(frame - KeepUnused);
+    }
+
+    private bool HasWindowCamera(int cameraCount)
+    {
+        for (int i = 0; i < cameraCount; i++)
+            if (ordered[i].targetTexture is null) return true;
+        return false;
+    }
+
+    /// <summary>The window's cameras into the smaller picture, their pixel rectangles scaled to it.</summary>
+    private void DrawScaled(RenderWorld world, int cameraCount, int width, int height)
+    {
+        var (w, h) = SceneTarget.SizeFor(width, height, sceneScale);
+        var scale = new Vector2(w / (float)width, h / (float)height);
+        sceneTarget.Begin(w, h);
+        try
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            for (int i = 0; i < cameraCount; i++)
+                if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world, w, h, frame, scale);
+        }
+        finally
+        {
+            SceneTarget.End();
+        }
     }
 
     /// <summary>Cameras by depth, lower first; the order of enabling breaks ties.</summary>
@@ -162,6 +206,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        sceneTarget.Dispose();
         statics.Dispose();
         particles.Dispose();
         meshes.Dispose();

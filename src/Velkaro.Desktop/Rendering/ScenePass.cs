@@ -68,12 +68,15 @@ internal sealed class ScenePass
     /// <summary>World to GL eye space: our camera space (x right, y up, z forward) with z negated, the mirror.</summary>
     public static Matrix4x4 View(in Matrix4x4 worldToCamera) => worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>Draws <paramref name="camera"/> into the bound frame buffer of the given size.</summary>
-    public void Draw(Camera camera, RenderWorld world, int targetWidth, int targetHeight, long frame)
+    /// <summary>
+    /// Draws <paramref name="camera"/> into the bound frame buffer of the given size, its pixel
+    /// rectangle multiplied by <paramref name="pixelScale"/> (a buffer smaller than the window).
+    /// </summary>
+    public void Draw(Camera camera, RenderWorld world, int targetWidth, int targetHeight, long frame, Vector2 pixelScale)
     {
         var px = camera.pixelRect;
-        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
-        int w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
+        int x = (int)MathF.Round(px.x * pixelScale.X), y = (int)MathF.Round(px.y * pixelScale.Y);
+        int w = (int)MathF.Round(px.width * pixelScale.X), h = (int)MathF.Round(px.height * pixelScale.Y);
         if (w <= 0 || h <= 0) return;
         stats.Cameras++;
 
