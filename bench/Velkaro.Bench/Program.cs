@@ -4,7 +4,7 @@ using Velkaro.Bench.Ride;
 
 // One benchmark a run, named by the first argument: dotnet run -c Release --project bench/Velkaro.Bench -- NAME [args]
 // render, ride-window and bare-window need a display: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Velkaro.Bench -- render
-// ride-window [--window WxH] [--frames N] [--repeats N] [--scale PERCENT]: the game riding and flying beside a bare raylib loop drawing the same city;
+// ride-window [--window WxH] [--frames N] [--repeats N] [--scale PERCENT] [--shots PREFIX]: the game riding and flying beside a bare raylib loop drawing the same city;
 // LP_NUM_THREADS=4 in front gives the software rasteriser four threads, as on a four-core machine.
 var cases = new Dictionary<string, Action<string[]>>
 {

@@ -29,6 +29,9 @@ public static class RideWindowBench
     {
         var (width, height) = WindowSize(args);
         int frames = Option(args, "--frames", 600), repeats = Option(args, "--repeats", 3), scale = Option(args, "--scale", 0);
+        // The first repeat saves a picture of each phase as PREFIX-riding.png and PREFIX-flying.png.
+        int named = Array.IndexOf(args, "--shots");
+        string? shots = named >= 0 && named + 1 < args.Length ? args[named + 1] : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "ride bench");
         if (!Raylib.IsWindowReady())
@@ -36,7 +39,7 @@ public static class RideWindowBench
             Console.Error.WriteLine("No window: run under a display (xvfb-run -a -s \"-screen 0 1920x1080x24\" ...).");
             Environment.Exit(1);
         }
-        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, scene at {(scale > 0 ? $"{scale} %" : $"the default {SceneScaleSetting.DefaultPercent} %")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, scene at {(scale > 0 ? $"{scale} %" : $"the automatic {100 * SceneScaleSetting.AutomaticScale(width, height):F0} %")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
         var riding = new List<Sample>();
         var flying = new List<Sample>();
         var bare = new List<double>();
@@ -48,7 +51,7 @@ public static class RideWindowBench
                 var dir = Directory.CreateTempSubdirectory("velkaro-ride-window-").FullName;
                 try
                 {
-                    Repeat(r, renderer, width, height, frames, scale, dir, riding, flying, bare);
+                    Repeat(r, renderer, width, height, frames, scale, shots, dir, riding, flying, bare);
                 }
                 finally
                 {
@@ -67,7 +70,7 @@ public static class RideWindowBench
         Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
     }
 
-    private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
+    private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, string? shots, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
         using var engine = new Engine(new EngineServices
         {
@@ -76,7 +79,7 @@ public static class RideWindowBench
         }) { ScreenWidth = width, ScreenHeight = height, Renderer = renderer };
         engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
         if (scale > 0) engine.Settings.SetInt(SceneScaleSetting.Key, scale);
-        renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings);
+        renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings, width, height);
         VelkaroGame.Register(engine);
         engine.Start(VelkaroGame.GameplaySceneIndex);
         engine.Tick(1 / 60f);
@@ -88,11 +91,11 @@ public static class RideWindowBench
         engine.Input.SetKey(KeyCode.W, true);
 
         var poses = new Pose[frames];
-        var ride = Measure(engine, renderer, frames, poses, out string rideCounts);
+        var ride = Measure(engine, renderer, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, out string rideCounts);
         long rss = RssMegabytes();
         var bike = ch.Player!.transform.position;
         ch.CS!.Fly();
-        var flight = Measure(engine, renderer, frames, null, out string flightCounts);
+        var flight = Measure(engine, renderer, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, out string flightCounts);
 
         var world = RenderWorld.Of(engine);
         var sun = world.Sun!;
@@ -125,7 +128,7 @@ public static class RideWindowBench
         if (button.IsShown) throw new InvalidOperationException("the consent screen stayed after CONTINUE");
     }
 
-    private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, out string counts)
+    private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, string? shot, out string counts)
     {
         var samples = new List<Sample>(frames);
         long draws = 0, triangles = 0;
@@ -133,12 +136,15 @@ public static class RideWindowBench
         double tick = Stopwatch.Frequency / 1000.0;
         for (int i = 0; i < frames; i++)
         {
+            // A picture from the same spot every run; the frame that saves it is left out of the times.
+            bool saving = shot is not null && i == ShotFrame;
+            if (saving) renderer.RequestScreenshot(shot!);
             long start = Stopwatch.GetTimestamp();
             engine.Tick(1 / 60f);
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var s = renderer.Stats;
             double scene = s.SceneTicks / tick, ui = s.UiTicks / tick, present = s.PresentTicks / tick;
-            samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present));
+            if (!saving) samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present));
             draws += s.MeshDrawCalls;
             triangles += s.Triangles;
             if (poses is not null && MainCamera(engine) is { } c) poses[i] = new Pose(c.worldToCameraMatrix, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
@@ -147,6 +153,8 @@ public static class RideWindowBench
         counts = $"mesh draws {draws / frames}, ui draws {renderer.Stats.UiDrawCalls}, triangles {triangles / frames}, {bytes / frames} B/frame allocated";
         return samples;
     }
+
+    private const int ShotFrame = 120;
 
     private static Camera? MainCamera(Engine engine)
     {

@@ -81,7 +81,7 @@ internal sealed class RaylibWindowHost : IFrameHost
         }
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
-        renderer.SceneScale = sceneScale.Read(engine.Settings);
+        renderer.SceneScale = sceneScale.Read(engine.Settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (readDevices) devices.Read(engine.Input);
     }
 

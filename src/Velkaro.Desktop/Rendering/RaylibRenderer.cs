@@ -104,11 +104,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // The stretched picture covers the window; only an unscaled frame needs the clear.
             if (scaled) sceneTarget.Present(width, height);
             else
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
                 for (int i = 0; i < cameraCount; i++)
                     if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame, Vector2.One);
+            }
             long sceneDone = Stopwatch.GetTimestamp();
             Stats.SceneTicks = sceneDone - start;
             ui.Draw(engine, frame);

@@ -1,27 +1,36 @@
 namespace Velkaro.Desktop.Rendering;
 
 /// <summary>
-/// The stored size of the 3D picture, in percent of the window ("RenderScale", 25–100). The default
-/// holds 60 frames a second riding at 1920×1080 on four cores of software GL; a value out of range
-/// is clamped and logged once.
+/// The stored size of the 3D picture ("RenderScale"): 0, the default, is automatic, a picture of
+/// at most 1280×720 pixels (which holds 60 frames a second riding at 1920×1080 on four cores of
+/// software GL, and leaves 1280×720 and smaller windows untouched); 25–100 is a fixed percent of
+/// the window. Any other value is clamped and logged once.
 /// </summary>
 public sealed class SceneScaleSetting(Action<string> warn)
 {
     public const string Key = "RenderScale";
-    public const int DefaultPercent = 50;
+    public const int Automatic = 0;
+    public const int AutomaticPixels = 1280 * 720;
     private const int MinPercent = 25, MaxPercent = 100;
 
-    private int warnedFor = -1;
+    private int warnedFor = Automatic;
 
-    public float Read(ISettingsStore settings)
+    public float Read(ISettingsStore settings, int windowWidth, int windowHeight)
     {
-        int stored = settings.GetInt(Key, DefaultPercent);
+        int stored = settings.GetInt(Key, Automatic);
+        if (stored == Automatic) return AutomaticScale(windowWidth, windowHeight);
         int percent = Math.Clamp(stored, MinPercent, MaxPercent);
         if (percent != stored && stored != warnedFor)
         {
             warnedFor = stored;
-            warn($"Setting {Key} is {stored}, outside {MinPercent}–{MaxPercent}; using {percent}.");
+            warn($"Setting {Key} is {stored}, outside {MinPercent}–{MaxPercent} (or {Automatic}, automatic); using {percent}.");
         }
         return percent / 100f;
+    }
+
+    public static float AutomaticScale(int windowWidth, int windowHeight)
+    {
+        long pixels = (long)Math.Max(1, windowWidth) * Math.Max(1, windowHeight);
+        return pixels <= AutomaticPixels ? 1f : MathF.Sqrt(AutomaticPixels / (float)pixels);
     }
 }

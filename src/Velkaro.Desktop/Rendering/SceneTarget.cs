@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Velkaro.Desktop.Rendering;
@@ -32,12 +33,25 @@ internal sealed class SceneTarget : IDisposable
 
     public static void End() => Raylib.EndTextureMode();
 
-    /// <summary>Stretches the picture over the whole window; GL pictures are stored bottom row first.</summary>
+    /// <summary>
+    /// Copies the picture over the whole window, bound as the frame buffer. A frame-buffer blit
+    /// (nearest pixel) costs the software rasteriser a fraction of a textured quad.
+    /// </summary>
     public void Present(int windowWidth, int windowHeight)
     {
         var t = target.Texture;
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, windowWidth, windowHeight), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, t.Width, t.Height, 0, 0, windowWidth, windowHeight, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding's own declaration of this call has lost its arguments.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void Unload()
     {
