@@ -29,6 +29,7 @@ using (var renderer = new RaylibRenderer(Console.WriteLine))
     {
         using var engine = ProbeScenes.NewEngine(width, height);
         engine.Renderer = renderer;
+        renderer.SceneScale = ProbeScenes.Scale(name);
         var scene = engine.Build(build);
         engine.Tick(1f / 60f);
         Shoot(renderer, engine, Path.Combine(outDir, name + ".png"));
@@ -77,7 +78,11 @@ namespace Velkaro.RenderProbe
             ("transparent", Transparent, null),
             ("bad-input", BadInput, null),
             ("culling", Culling, null),
+            ("scaled", Scaled, null),
         ];
+
+        /// <summary>The 3D picture's fraction of the window for a scene: "scaled" draws it at half size.</summary>
+        public static float Scale(string name) => name == "scaled" ? 0.5f : 1f;
 
         public static Engine NewEngine(int width, int height)
         {
@@ -293,6 +298,15 @@ namespace Velkaro.RenderProbe
             camera.rect = new Rect(0.5f, 0f, 0.5f, 1f);
             camera.backgroundColor = Color.red;
             return camera.gameObject;
+        }
+
+        /// <summary>The viewport scene and the interface squares together, for a picture drawn at half size.</summary>
+        private static GameObject Scaled()
+        {
+            Viewport();
+            var canvas = NewCanvas();
+            Element<Image>(canvas, "TopLeft", Vector2.Zero, new Vector2(100, 100)).color = Color.yellow;
+            return canvas.gameObject;
         }
 
         /// <summary>A camera with no field of view looking at a red box whose mesh names a vertex it lacks.</summary>
