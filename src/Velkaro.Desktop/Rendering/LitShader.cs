@@ -48,14 +48,26 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    private const string Fragment = FragmentHead + """
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        """ + FragmentTail;
+
+    private const string PlainFragment = FragmentHead + """
+            vec4 surface = colDiffuse * fragColor;
+        """ + FragmentTail;
+
+    private const string FragmentHead = """
         #version 330
         in vec3 fragLight; in vec4 fragColor; in vec2 fragTexCoord;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
         uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn;
         out vec4 finalColor;
         void main() {
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+
+        """;
+
+    private const string FragmentTail = """
+
             vec3 shade = surface.rgb * fragLight;
             if (fogOn > 0.5) {
                 // Fog by depth along the view, read from the fragment's clip w: no position to carry.
@@ -70,32 +82,46 @@ internal sealed class LitShader : IDisposable
     public readonly Program Single;
     public readonly Program Instanced;
 
+    /// <summary>The same without a texture: the software rasteriser's per-pixel work is smaller by the texture read.</summary>
+    public readonly Program SinglePlain;
+    public readonly Program InstancedPlain;
+
     public LitShader()
     {
         Single = new Program(Raylib.LoadShaderFromMemory(SingleVertex, Fragment));
-        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
+        Instanced = new Program(LoadInstanced(Fragment));
+        SinglePlain = new Program(Raylib.LoadShaderFromMemory(SingleVertex, PlainFragment));
+        InstancedPlain = new Program(LoadInstanced(PlainFragment));
+    }
+
+    private static Shader LoadInstanced(string fragment)
+    {
+        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, fragment);
         unsafe
         {
             // raylib feeds the per-instance matrices to the attribute at the model-matrix slot.
             instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         }
-        Instanced = new Program(instanced);
+        return instanced;
     }
 
+    private IEnumerable<Program> Programs => [Single, Instanced, SinglePlain, InstancedPlain];
+
     /// <summary>False when a program failed to compile (raylib then hands back its default shader).</summary>
-    public bool Ready => Single.Shader.Id != Rlgl.GetShaderIdDefault() && Instanced.Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool Ready => Programs.All(p => p.Shader.Id != Rlgl.GetShaderIdDefault());
 
     /// <summary>The light and fog of one camera's pass.</summary>
     public void SetScene(in SceneUniforms scene)
     {
         Single.SetScene(scene);
         Instanced.SetScene(scene);
+        SinglePlain.SetScene(scene);
+        InstancedPlain.SetScene(scene);
     }
 
     public void Dispose()
     {
-        Single.Dispose();
-        Instanced.Dispose();
+        foreach (var p in Programs) p.Dispose();
     }
 
     /// <summary>One compiled program with its material and uniform slots; surface values are only sent when they change.</summary>

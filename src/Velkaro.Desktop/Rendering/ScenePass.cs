@@ -176,9 +176,13 @@ internal sealed class ScenePass
 
     private void DrawBatch(StaticBatches.Batch b, long frame)
     {
-        var program = shader.Single;
-        if (b.ColoursBaked) program.SetSurface(Raylib_cs.Color.White, white, b.Surface.unlit, NoUvChange, false);
-        else SetMaterial(program, b.Surface, frame);
+        LitShader.Program program;
+        if (b.ColoursBaked)
+        {
+            program = shader.SinglePlain;
+            program.SetSurface(Raylib_cs.Color.White, white, b.Surface.unlit, NoUvChange, false);
+        }
+        else program = SetMaterial(instanced: false, b.Surface, frame);
         foreach (var part in b.Gpu!.Parts)
         {
             Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
@@ -204,8 +208,7 @@ internal sealed class ScenePass
     private void DrawGroup(InstanceGroups.Group g, long frame)
     {
         var gpu = meshes.Get(g.Mesh, frame);
-        var program = g.Count == 1 ? shader.Single : shader.Instanced;
-        SetMaterial(program, g.Material, frame);
+        var program = SetMaterial(instanced: g.Count > 1, g.Material, frame);
         if (g.Mirrored) Rlgl.SetCullFace(CullFront);
         foreach (var part in gpu.Parts)
         {
@@ -220,11 +223,14 @@ internal sealed class ScenePass
         if (g.Mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    private void SetMaterial(LitShader.Program program, Material m, long frame)
+    /// <summary>The program for the material (the plain one when it has no texture), with its surface set.</summary>
+    private LitShader.Program SetMaterial(bool instanced, Material m, long frame)
     {
         var bound = textures.Resolve(m.mainTexture, frame);
+        var program = bound is null ? (instanced ? shader.InstancedPlain : shader.SinglePlain) : (instanced ? shader.Instanced : shader.Single);
         var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
         program.SetSurface(m.color.ToRaylib(), bound?.Texture ?? white, m.unlit, uv, bound is { FlipY: false });
+        return program;
     }
 
     public void Sweep(long unusedSince) => groups.Sweep(unusedSince);
