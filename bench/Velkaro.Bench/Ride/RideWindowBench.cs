@@ -78,7 +78,7 @@ public static class RideWindowBench
             Links = new RecordingLinkOpener(_ => { }),
         }) { ScreenWidth = width, ScreenHeight = height, Renderer = renderer };
         engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
-        if (scale > 0) engine.Settings.SetInt(SceneScaleSetting.Key, scale);
+        if (scale > 0) engine.Settings.SetInt(SceneScaleSetting.Key.Name, scale);
         renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings, width, height);
         VelkaroGame.Register(engine);
         engine.Start(VelkaroGame.GameplaySceneIndex);

@@ -8,8 +8,8 @@ namespace Velkaro.Desktop.Rendering;
 /// </summary>
 public sealed class SceneScaleSetting(Action<string> warn)
 {
-    public const string Key = "RenderScale";
     public const int Automatic = 0;
+    public static readonly SettingKey Key = new("RenderScale", Automatic);
     public const int AutomaticPixels = 1280 * 720;
     private const int MinPercent = 25, MaxPercent = 100;
 
@@ -17,13 +17,13 @@ public sealed class SceneScaleSetting(Action<string> warn)
 
     public float Read(ISettingsStore settings, int windowWidth, int windowHeight)
     {
-        int stored = settings.GetInt(Key, Automatic);
+        int stored = settings.GetInt(Key.Name, Key.Default);
         if (stored == Automatic) return AutomaticScale(windowWidth, windowHeight);
         int percent = Math.Clamp(stored, MinPercent, MaxPercent);
         if (percent != stored && stored != warnedFor)
         {
             warnedFor = stored;
-            warn($"Setting {Key} is {stored}, outside {MinPercent}–{MaxPercent} (or {Automatic}, automatic); using {percent}.");
+            warn($"Setting {Key.Name} is {stored}, outside {MinPercent}–{MaxPercent} (or {Automatic}, automatic); using {percent}.");
         }
         return percent / 100f;
     }

@@ -18,7 +18,7 @@ public class SceneScaleSettingTests
     {
         using var folder = new TempFolder();
         using var settings = SqliteSettingsStore.Open(folder.Path, _ => { });
-        if (stored is { } value) settings.SetInt(SceneScaleSetting.Key, value);
+        if (stored is { } value) settings.SetInt(SceneScaleSetting.Key.Name, value);
         var warnings = new List<string>();
         Assert.Equal(expected, new SceneScaleSetting(warnings.Add).Read(settings, width, height), 3);
         Assert.Empty(warnings);
@@ -32,12 +32,12 @@ public class SceneScaleSettingTests
     {
         using var folder = new TempFolder();
         using var settings = SqliteSettingsStore.Open(folder.Path, _ => { });
-        settings.SetInt(SceneScaleSetting.Key, stored);
+        settings.SetInt(SceneScaleSetting.Key.Name, stored);
         var warnings = new List<string>();
         var setting = new SceneScaleSetting(warnings.Add);
         for (int frame = 0; frame < 3; frame++) Assert.Equal(expected, setting.Read(settings, 1920, 1080), 3);
         var warning = Assert.Single(warnings);
-        Assert.Contains(SceneScaleSetting.Key, warning);
+        Assert.Contains(SceneScaleSetting.Key.Name, warning);
         Assert.Contains(stored.ToString(), warning);
     }
 }
