@@ -59,21 +59,25 @@ internal static class GameConfigReader
                 warn($"{fileName} must hold one JSON object of settings; using the defaults.");
                 return;
             }
-            // The first occurrence of a key decides; a repeat is reported with what the key kept.
-            var first = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+            // A key given more than once is applied in order, as a single one is, and one line says what it kept.
+            var occurrences = document.RootElement.EnumerateObject()
+                .GroupBy(p => p.Name, StringComparer.OrdinalIgnoreCase)
+                .Where(g => Fields.ContainsKey(g.Key) && g.Count() > 1)
+                .ToDictionary(g => g.Key, g => g.Count(), StringComparer.OrdinalIgnoreCase);
+            var kept = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (!Fields.TryGetValue(property.Name, out var read))
                     warn($"{fileName}: unknown key \"{property.Name}\" ignored.");
-                else if (first.TryGetValue(property.Name, out var kept))
-                    warn($"{fileName}: \"{property.Name}\" appears more than once; this one is ignored and it keeps {(kept is null ? "the default" : "its first value, " + kept)}.");
                 else if (read(property.Value, config) is { } expected)
-                {
-                    first[property.Name] = null;
-                    warn($"{fileName}: \"{property.Name}\" {expected}; using the default.");
-                }
-                else first[property.Name] = Shown(property.Value);
+                    warn($"{fileName}: \"{property.Name}\" {expected}; {(occurrences.ContainsKey(property.Name) ? "this one is ignored" : "using the default")}.");
+                else
+                    kept[property.Name] = Shown(property.Value);
             }
+            foreach (var (name, count) in occurrences)
+                warn($"{fileName}: \"{name}\" appears {count} times; " + (kept.TryGetValue(name, out var value)
+                    ? $"the last good value, {value}, is kept."
+                    : "none of them is usable, so it keeps the default."));
         }
         if (config.LatencyMinMs > config.LatencyMaxMs)
         {

@@ -135,18 +135,16 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "fillRate": 0.5, "fillRate": 2 }""", 0.5, "keeps its first value, 0.5")]
-    [InlineData("""{ "fillRate": 0.5, "FillRate": 0.25 }""", 0.5, "keeps its first value, 0.5")]
-    [InlineData("""{ "fillRate": 2, "fillRate": 0.25 }""", 1.0, "keeps the default")]
-    public void A_repeated_key_keeps_its_first_occurrence_and_the_warning_says_what_it_kept(string json, double fillRate, string said)
+    [InlineData("""{ "fillRate": 0.5, "fillRate": 2 }""", 0.5, "\"fillRate\" appears 2 times; the last good value, 0.5, is kept.")]
+    [InlineData("""{ "fillRate": 0.5, "FillRate": 0.25 }""", 0.25, "\"fillRate\" appears 2 times; the last good value, 0.25, is kept.")]
+    [InlineData("""{ "fillRate": 2, "fillRate": "high", "fillRate": -1 }""", 1.0, "\"fillRate\" appears 3 times; none of them is usable, so it keeps the default.")]
+    public void A_repeated_key_is_applied_in_order_and_one_warning_says_which_value_it_kept(string json, double fillRate, string said)
     {
         var config = LoadText(json);
 
         Assert.Equal(fillRate, config.FillRate);
-        var repeat = Assert.Single(warnings, w => w.Contains("more than once"));
-        Assert.Contains(said, repeat);
-        Assert.DoesNotContain("using the default", repeat);
-        Assert.All(warnings, w => Assert.True(!w.Contains("using the default") || config.FillRate == 1.0, w));
+        Assert.Equal(said, Assert.Single(warnings, w => w.Contains("appears")).Replace("velkaro.json: ", ""));
+        Assert.DoesNotContain(warnings, w => w.Contains("using the default"));
     }
 
     [Fact]
