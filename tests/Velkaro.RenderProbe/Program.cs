@@ -79,6 +79,7 @@ namespace Velkaro.RenderProbe
             ("bad-input", BadInput, null),
             ("culling", Culling, null),
             ("scaled", Scaled, null),
+            ("far-detail", FarDetail, NearDetail),
         ];
 
         /// <summary>The 3D picture's fraction of the window for a scene: "scaled" draws it at half size.</summary>
@@ -308,6 +309,21 @@ namespace Velkaro.RenderProbe
             Element<Image>(canvas, "TopLeft", Vector2.Zero, new Vector2(100, 100)).color = Color.yellow;
             return canvas.gameObject;
         }
+
+        /// <summary>
+        /// A static 10 m box 35 m ahead whose far version is a 2 m box; the camera's detail distance
+        /// of 20 m draws the far one, and with none the full one.
+        /// </summary>
+        private static GameObject FarDetail()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            camera.detailDistance = 20f;
+            var box = Box(new Vector3(0, 0, 40), new Material(Color.red) { unlit = true }, 10f, isStatic: true);
+            box.farMesh = Primitives.Box(Vector3.One * 2f);
+            return camera.gameObject;
+        }
+
+        private static void NearDetail(GameObject camera) => camera.GetComponent<Camera>()!.detailDistance = 0f;
 
         /// <summary>A camera with no field of view looking at a red box whose mesh names a vertex it lacks.</summary>
         private static GameObject BadInput()

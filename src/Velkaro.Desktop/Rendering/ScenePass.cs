@@ -33,7 +33,7 @@ internal sealed class ScenePass
 
     private Frustum frustum;
     private Vector3 eye, forward;
-    private float far;
+    private float far, detailDistance;
     private float[] layerDistances = Array.Empty<float>();
     private int cullingMask;
 
@@ -120,6 +120,7 @@ internal sealed class ScenePass
         eye = camera.transform.position;
         forward = camera.transform.forward;
         far = camera.farClipPlane;
+        detailDistance = camera.detailDistance;
         layerDistances = camera.layerCullDistances;
         cullingMask = camera.cullingMask;
 
@@ -132,12 +133,7 @@ internal sealed class ScenePass
         layer &= 31;
         if ((cullingMask & (1 << layer)) == 0) return false;
         float limit = layerDistances[layer];
-        if (limit > 0f && limit < far)
-        {
-            float nearest = Vector3.Dot(forward, box.center - eye)
-                - (MathF.Abs(forward.X) * box.extents.X + MathF.Abs(forward.Y) * box.extents.Y + MathF.Abs(forward.Z) * box.extents.Z);
-            if (nearest > limit) return false;
-        }
+        if (limit > 0f && limit < far && NearestDepth(box) > limit) return false;
         return frustum.Intersects(box);
     }
 
@@ -149,7 +145,7 @@ internal sealed class ScenePass
     {
         if (transparent)
         {
-            foreach (var b in transparentStatics) DrawBatch(b, frame);
+            foreach (var b in transparentStatics) DrawBatch(b, Version(b), frame);
             transparentStatics.Clear();
             return;
         }
@@ -171,10 +167,18 @@ internal sealed class ScenePass
             }
             visibleStatics[j + 1] = item;
         }
-        foreach (var (b, _) in visibleStatics) DrawBatch(b, frame);
+        foreach (var (b, _) in visibleStatics) DrawBatch(b, Version(b), frame);
     }
 
-    private void DrawBatch(StaticBatches.Batch b, long frame)
+    /// <summary>The far version of a cell that lies wholly beyond the detail distance, else the full one.</summary>
+    private GpuMesh Version(StaticBatches.Batch b) =>
+        b.Far is { } farVersion && detailDistance > 0f && NearestDepth(b.Bounds) > detailDistance ? farVersion : b.Gpu!;
+
+    /// <summary>How far along the view the nearest corner of <paramref name="box"/> lies.</summary>
+    private float NearestDepth(in Bounds box) => Vector3.Dot(forward, box.center - eye)
+        - (MathF.Abs(forward.X) * box.extents.X + MathF.Abs(forward.Y) * box.extents.Y + MathF.Abs(forward.Z) * box.extents.Z);
+
+    private void DrawBatch(StaticBatches.Batch b, GpuMesh gpu, long frame)
     {
         LitShader.Program program;
         if (b.ColoursBaked)
@@ -183,7 +187,7 @@ internal sealed class ScenePass
             program.SetSurface(Raylib_cs.Color.White, white, b.Surface.unlit, NoUvChange, false);
         }
         else program = SetMaterial(instanced: false, b.Surface, frame);
-        foreach (var part in b.Gpu!.Parts)
+        foreach (var part in gpu.Parts)
         {
             Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
             stats.MeshDrawCalls++;

@@ -7,7 +7,8 @@ namespace Velkaro.Desktop.Rendering;
 /// Static scenery merged into a few meshes: one per map cell, layer and kind of surface. Plain
 /// opaque colours have the material colour baked into the vertices, so a whole cell of them is one
 /// draw; textured or transparent materials keep their own mesh per cell, drawn with the material.
-/// A cell is rebuilt only when its set of renderers changes or a baked colour is changed.
+/// A cell is rebuilt only when its set of renderers changes or a baked colour is changed. Where
+/// members have far versions, the cell has a far mesh of them too.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -23,6 +24,9 @@ internal sealed class StaticBatches : IDisposable
     {
         public required Key Id;
         public GpuMesh? Gpu;
+
+        /// <summary>The members' far versions (their own mesh where they have none); null when no member has one.</summary>
+        public GpuMesh? Far;
         public Bounds Bounds;
         public long Signature;
         public readonly List<(Material material, Color color)> Baked = new();
@@ -31,7 +35,12 @@ internal sealed class StaticBatches : IDisposable
         public Material Surface => Id.Surface;
         public bool ColoursBaked => ReferenceEquals(Id.Surface, BakedLit) || ReferenceEquals(Id.Surface, BakedUnlit);
 
-        public void Dispose() => Gpu?.Dispose();
+        public void Dispose()
+        {
+            Gpu?.Dispose();
+            Far?.Dispose();
+            Gpu = Far = null;
+        }
     }
 
     private readonly Dictionary<Key, Batch> batches = new();
@@ -118,7 +127,7 @@ internal sealed class StaticBatches : IDisposable
         long sum = members.Count, mix = 0;
         foreach (var r in members)
         {
-            long id = RuntimeHelpers.GetHashCode(r) * 0x9E3779B1L + r.mesh!.Version;
+            long id = RuntimeHelpers.GetHashCode(r) * 0x9E3779B1L + r.mesh!.Version + (r.farMesh is { } far ? RuntimeHelpers.GetHashCode(far) * 31L + far.Version : 0);
             sum += id;
             mix ^= id * 0x632BE59BD9B4E019L;
         }
@@ -130,6 +139,9 @@ internal sealed class StaticBatches : IDisposable
         batch.Dispose();
         batch.Baked.Clear();
         var builder = new GpuMeshBuilder();
+        GpuMeshBuilder? far = null;
+        foreach (var r in members)
+            if (r.farMesh is not null) far ??= new GpuMeshBuilder();
         Bounds? bounds = null;
         foreach (var r in members)
         {
@@ -137,10 +149,12 @@ internal sealed class StaticBatches : IDisposable
             var tint = batch.ColoursBaked ? m.color : Color.white;
             if (batch.ColoursBaked && !batch.Baked.Contains((m, m.color))) batch.Baked.Add((m, m.color));
             builder.Append(r.mesh!, r.transform.localToWorldMatrix, tint);
+            far?.Append(r.farMesh ?? r.mesh!, r.transform.localToWorldMatrix, tint);
             var b = r.bounds;
             bounds = bounds is { } acc ? acc.Encapsulate(b) : b;
         }
         batch.Gpu = builder.Finish();
+        batch.Far = far?.Finish();
         batch.Bounds = bounds ?? default;
         batch.Signature = SignatureOf(members);
     }

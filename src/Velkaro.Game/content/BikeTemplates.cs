@@ -202,6 +202,7 @@ public static partial class BikeTemplates
         camera.fieldOfView = fieldOfView;
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = GameplayWorld.ViewDistance;
+        camera.detailDistance = GameplayWorld.DetailDistance;
         camera.enabled = false;
     }
 

@@ -22,6 +22,9 @@ public static partial class City
         private readonly GameObject colliders;
         private readonly GameObject props;
         private readonly Dictionary<(int, int), List<(Mesh, Matrix4x4, Color)>> cells = new();
+
+        /// <summary>The same cells without their small details, seen from far away.</summary>
+        private readonly Dictionary<(int, int), List<(Mesh, Matrix4x4, Color)>> farCells = new();
         private readonly Mesh unitBox = Primitives.Box(Vector3.One);
         private readonly Dictionary<Vector3, Mesh> wedges = new();
         private readonly Material vertexColoured;
@@ -65,7 +68,8 @@ public static partial class City
         }
 
         /// <summary>A static box that is only drawn (road surfaces, markings, trims).</summary>
-        public void Flat(Vector3 size, Vector3 centre, Color colour, float yaw = 0f)
+        /// <summary>A box of scenery; a <paramref name="detail"/> (road markings, roof boxes) is left out of the far version.</summary>
+        public void Flat(Vector3 size, Vector3 centre, Color colour, float yaw = 0f, bool detail = false)
         {
             var rotation = Mathf.Euler(0f, yaw, 0f);
             if (MathF.Max(size.X, size.Z) > LargestMerged)
@@ -73,14 +77,20 @@ public static partial class City
                 kit.Shape(city, "Slab", kit.BoxMesh(size), colour, centre, rotation, isStatic: true);
                 return;
             }
-            Merge(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), colour, centre);
+            Merge(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), colour, centre, far: !detail);
         }
 
-        private void Merge(Mesh mesh, Matrix4x4 transform, Color colour, Vector3 at)
+        private void Merge(Mesh mesh, Matrix4x4 transform, Color colour, Vector3 at, bool near = true, bool far = true)
         {
             var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-            if (!cells.TryGetValue(key, out var parts)) cells[key] = parts = new List<(Mesh, Matrix4x4, Color)>();
-            parts.Add((mesh, transform, colour));
+            if (near) Add(cells, key, (mesh, transform, colour));
+            if (far) Add(farCells, key, (mesh, transform, colour));
+        }
+
+        private static void Add(Dictionary<(int, int), List<(Mesh, Matrix4x4, Color)>> into, (int, int) key, (Mesh, Matrix4x4, Color) part)
+        {
+            if (!into.TryGetValue(key, out var parts)) into[key] = parts = new List<(Mesh, Matrix4x4, Color)>();
+            parts.Add(part);
         }
 
         private void Collider(string name, Vector3 size, Vector3 centre, Quaternion rotation)
@@ -95,17 +105,21 @@ public static partial class City
         public void Building(Vector3 size, Vector3 foot, Color facade, Random random)
         {
             Collider("Building", size, foot + new Vector3(0f, size.Y / 2f, 0f), Quaternion.Identity);
-            Merge(BandedWalls(size, facade), Matrix4x4.CreateTranslation(foot), Color.white, foot);
+            var (walls, glassShare) = BandedWalls(size, facade);
+            Merge(walls, Matrix4x4.CreateTranslation(foot), Color.white, foot, far: false);
+            // From far away the bands blend into one colour: plain walls of that colour.
+            Merge(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, size.Y / 2f, 0f)), Color.Lerp(facade, Glass, glassShare), foot, near: false);
             Flat(new Vector3(size.X + 0.3f, 0.6f, size.Z + 0.3f), foot + new Vector3(0f, size.Y + 0.3f, 0f), facade * 0.8f);
             if (random.NextDouble() < 0.4)
-                Flat(new Vector3(size.X * 0.3f, 2.5f, size.Z * 0.3f), foot + new Vector3(size.X * 0.15f, size.Y + 1.25f, -size.Z * 0.1f), Color.FromHex("#9CA3AF"));
+                Flat(new Vector3(size.X * 0.3f, 2.5f, size.Z * 0.3f), foot + new Vector3(size.X * 0.15f, size.Y + 1.25f, -size.Z * 0.1f), Color.FromHex("#9CA3AF"), detail: true);
         }
 
         /// <summary>
         /// The walls and roof of a building as one mesh, its storeys striped wall and glass in the
         /// vertex colours, so windows cost no second layer drawn over the walls.
         /// </summary>
-        private static Mesh BandedWalls(Vector3 size, Color facade)
+        /// <summary>The walls in bands of facade and glass, and how much of their height is glass.</summary>
+        private static (Mesh walls, float glassShare) BandedWalls(Vector3 size, Color facade)
         {
             int floors = Math.Min(8, (int)(size.Y / 4.5f));
             float storey = size.Y / (floors + 1), glass = storey * 0.45f;
@@ -130,7 +144,7 @@ public static partial class City
                     mesh.Quad(corner, across * width, Vector3.UnitY * (to - from), normal, colour);
                 }
             mesh.Quad(new Vector3(-half.X, size.Y, half.Z), Vector3.UnitX * size.X, -Vector3.UnitZ * size.Z, Vector3.UnitY, facade * 0.9f);
-            return mesh.ToMesh();
+            return (mesh.ToMesh(), floors * glass / size.Y);
         }
 
         /// <summary>Quads gathered into one mesh; each quad's edges u, v make cross(u, v) its outward normal.</summary>
@@ -236,10 +250,13 @@ public static partial class City
                 go.transform.SetParent(merged.transform, worldPositionStays: false);
                 var renderer = go.AddComponent<MeshRenderer>();
                 renderer.mesh = Mesh.Combine(parts);
+                // A cell of details only (road markings) has nothing to show from far away.
+                renderer.farMesh = Mesh.Combine(farCells.TryGetValue((x, z), out var farParts) ? farParts : []);
                 renderer.material = vertexColoured;
                 renderer.isStatic = true;
             }
             cells.Clear();
+            farCells.Clear();
         }
     }
 }

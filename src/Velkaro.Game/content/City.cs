@@ -82,7 +82,7 @@ public static partial class City
             float south = BridgeX.Contains(x) ? RiverNorth : StreetZ(0) - RoadWidth / 2f;
             b.Flat(new Vector3(RoadWidth, 0.02f, north - south), new Vector3(x, 0.01f, (north + south) / 2f), Asphalt);
             for (float z = south + 6f; z < north - 6f; z += 12f)
-                if (!NearStreetZ(z)) b.Flat(new Vector3(0.25f, 0.01f, 4f), new Vector3(x, 0.025f, z), Marking);
+                if (!NearStreetZ(z)) b.Flat(new Vector3(0.25f, 0.01f, 4f), new Vector3(x, 0.025f, z), Marking, detail: true);
         }
         for (int j = 0; j < StreetsZ; j++)
         {
@@ -93,7 +93,7 @@ public static partial class City
             {
                 float to = i < StreetsX ? StreetX(i) - RoadWidth / 2f : HalfWidth - 10f;
                 b.Flat(new Vector3(to - from, 0.02f, RoadWidth), new Vector3((from + to) / 2f, 0.01f, z), Asphalt);
-                for (float x = from + 6f; x < to - 4f; x += 12f) b.Flat(new Vector3(4f, 0.01f, 0.25f), new Vector3(x, 0.025f, z), Marking);
+                for (float x = from + 6f; x < to - 4f; x += 12f) b.Flat(new Vector3(4f, 0.01f, 0.25f), new Vector3(x, 0.025f, z), Marking, detail: true);
                 if (i < StreetsX) from = StreetX(i) + RoadWidth / 2f;
             }
         }
@@ -155,7 +155,7 @@ public static partial class City
             b.Flat(new Vector3(RoadWidth, 0.02f, 20f), new Vector3(x, 0.012f, RiverSouth - 10f), Asphalt);
         // Open ground: a long runway with a taxiway from the bank road, the place to take off from.
         b.Flat(new Vector3(1040f, 0.02f, 40f), new Vector3(0f, 0.01f, RunwayZ), Color.FromHex("#4A4D55"));
-        for (float x = -500f; x < 500f; x += 30f) b.Flat(new Vector3(14f, 0.01f, 0.8f), new Vector3(x, 0.025f, RunwayZ), Marking);
+        for (float x = -500f; x < 500f; x += 30f) b.Flat(new Vector3(14f, 0.01f, 0.8f), new Vector3(x, 0.025f, RunwayZ), Marking, detail: true);
         b.Flat(new Vector3(RoadWidth, 0.02f, RunwayZ - SouthBankRoadZ - 20f), new Vector3(0f, 0.012f, (RunwayZ + SouthBankRoadZ) / 2f), Asphalt);
         foreach (float x in new[] { -380f, -300f, 380f })
         {

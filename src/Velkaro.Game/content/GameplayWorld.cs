@@ -27,6 +27,9 @@ public static class GameplayWorld
     /// <summary>How far the gameplay cameras see; fog closes in before it.</summary>
     public const float ViewDistance = 500f;
 
+    /// <summary>Beyond this the city is drawn without its small details, where the fog already veils a third of it.</summary>
+    public const float DetailDistance = 260f;
+
     public static void BuildSet(WorldKit kit) => City.Build(kit);
 
     /// <summary>
@@ -50,6 +53,7 @@ public static class GameplayWorld
         var camera = eye.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = ViewDistance;
+        camera.detailDistance = DetailDistance;
         eye.AddComponent<LimitRenderDistance>().RenderLimitData.Add(new LayerRenderLimitData
         {
             LayerName = City.PropsLayerName,

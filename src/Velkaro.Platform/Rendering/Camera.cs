@@ -22,6 +22,9 @@ public sealed class Camera : Behaviour
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
 
+    /// <summary>Beyond this depth static scenery is drawn in its far version (<see cref="MeshRenderer.farMesh"/>); 0 always draws the full one.</summary>
+    public float detailDistance;
+
     /// <summary>Draw order among cameras: higher draws later, on top.</summary>
     public float depth;
 

@@ -8,6 +8,12 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material? material;
 
+    /// <summary>
+    /// A cheaper version of <see cref="mesh"/> for static scenery (no small details), drawn instead
+    /// of it where the whole renderer lies beyond the camera's <see cref="Camera.detailDistance"/>.
+    /// </summary>
+    public Mesh? farMesh;
+
     private bool staticFlag;
 
     /// <summary>Never moves once built; the renderer may merge it with its static neighbours.</summary>

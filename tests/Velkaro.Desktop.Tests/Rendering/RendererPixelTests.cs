@@ -174,6 +174,15 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
         Near((r, g, b), probe.Pixel("scaled", x, y), 2);
     }
 
+    [Theory]
+    [InlineData("far-detail", 480, 255, 0, 0)]          // the small far version at the centre
+    [InlineData("far-detail", 540, 51, 102, 204)]       // and the sky where only the full box would reach
+    [InlineData("far-detail-changed", 540, 255, 0, 0)]  // no detail distance: the full box
+    public void Scenery_beyond_the_detail_distance_is_drawn_in_its_far_version(string scene, int x, byte r, byte g, byte b)
+    {
+        Near((r, g, b), probe.Pixel(scene, x, 360), 2);
+    }
+
     [Fact]
     public void Transparent_surfaces_blend_over_what_is_behind_them()
     {

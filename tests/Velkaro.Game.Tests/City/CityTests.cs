@@ -101,6 +101,23 @@ public class CityTests
     }
 
     [Fact]
+    public void The_city_cells_have_far_versions_without_the_bands_and_markings_and_the_gameplay_camera_uses_them()
+    {
+        using var game = Gameplay();
+        var cells = game.Object("CityMeshes").GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(cells);
+        Assert.All(cells, c => Assert.NotNull(c.farMesh));
+        long near = cells.Sum(c => (long)c.mesh!.triangles.Length), far = cells.Sum(c => (long)c.farMesh!.triangles.Length);
+        Assert.True(far * 2 < near, $"the far versions keep {far / 3} of {near / 3} triangles");
+        // The far boxes stand where the near ones do: each far version lies inside its cell's box
+        // (a cell of road markings only has an empty one).
+        Assert.All(cells.Where(c => c.farMesh!.vertexCount > 0), c => Assert.True(c.mesh!.bounds.Encapsulate(c.farMesh!.bounds).extents.Length() <= c.mesh.bounds.extents.Length() + 0.5f, c.gameObject.name));
+        var eye = game.Controller.MainCamera.GetComponentInChildren<Camera>()!;
+        Assert.Equal(GameplayWorld.DetailDistance, eye.detailDistance);
+        Assert.InRange(eye.detailDistance, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+    }
+
+    [Fact]
     public void The_river_the_harbour_and_the_fountain_hold_moving_water_that_drifts_with_game_time()
     {
         using var game = Gameplay();
