@@ -1,10 +1,13 @@
 using System.Text.Json.Nodes;
+using Velkaro.Game.Missions;
 
 namespace Velkaro.Game;
 
-/// <summary>The game's part of the state document: the controller's own fields and the ridden bike.</summary>
+/// <summary>The game's part of the state document: the controller's own fields, the ridden bike and the running mission.</summary>
 internal sealed class GameState : IStateContributor
 {
+    public IEnumerable<string> SimulationKeys => ["controller", "bike", "mission"];
+
     public void Contribute(JsonObject document)
     {
         var ch = canvas_handler.instance;
@@ -12,6 +15,7 @@ internal sealed class GameState : IStateContributor
         {
             document["controller"] = null;
             document["bike"] = new JsonObject { ["exists"] = false };
+            document["mission"] = null;
             return;
         }
         var controller = StateValues.Fields(ch!);
@@ -19,6 +23,7 @@ internal sealed class GameState : IStateContributor
         controller["CurrentMission"] = StateValues.Of(ch.CurrentMission);
         document["controller"] = controller;
         document["bike"] = Bike(ch);
+        document["mission"] = ch.CurrentMission.IsAlive() && ch.CurrentMission!.GetComponentInChildren<MissionHandler>() is { } mission ? StateValues.Fields(mission) : null;
     }
 
     private static JsonObject Bike(canvas_handler ch)

@@ -5,6 +5,12 @@ namespace Velkaro.Desktop.Automation;
 /// <summary>One line of a script, understood; <see cref="Line"/> is its 1-based line number.</summary>
 internal abstract record ScriptCommand(int Line);
 
+/// <summary>The run's seed; read before the game starts.</summary>
+internal sealed record SeedCommand(int Line, int Seed) : ScriptCommand(Line);
+
+/// <summary>Seconds of game time a frame; read before the game starts.</summary>
+internal sealed record FixedDeltaCommand(int Line, float Seconds) : ScriptCommand(Line);
+
 internal sealed record WaitCommand(int Line, float Seconds) : ScriptCommand(Line);
 
 internal sealed record FramesCommand(int Line, int Count) : ScriptCommand(Line);

@@ -24,7 +24,17 @@ internal static class ScriptParser
         for (int i = 0; i < lines.Length; i++)
         {
             string line = StripComment(lines[i]).Trim();
-            if (line.Length > 0) commands.Add(ParseLine(i + 1, line));
+            if (line.Length == 0) continue;
+            var command = ParseLine(i + 1, line);
+            if (command is SeedCommand or FixedDeltaCommand)
+            {
+                string verb = command is SeedCommand ? "seed" : "fixed-dt";
+                if (commands.Any(c => c is not (SeedCommand or FixedDeltaCommand)))
+                    throw new ScriptSyntaxException(i + 1, $"{verb} sets up the run, so it comes before the script's other commands");
+                if (commands.Any(c => c.GetType() == command.GetType()))
+                    throw new ScriptSyntaxException(i + 1, $"{verb} is given twice");
+            }
+            commands.Add(command);
         }
         return commands;
     }
@@ -42,6 +52,16 @@ internal static class ScriptParser
         var words = rest.Length == 0 ? [] : rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         switch (verb)
         {
+            case "seed":
+                Arity(n, verb, words, 1, "seed N");
+                if (!int.TryParse(words[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    throw new ScriptSyntaxException(n, $"seed wants a whole number, not '{words[0]}'");
+                return new SeedCommand(n, seed);
+            case "fixed-dt":
+                Arity(n, verb, words, 1, "fixed-dt SECONDS");
+                float dt = Number(n, words[0]);
+                if (dt <= 0f || dt > 1f) throw new ScriptSyntaxException(n, $"fixed-dt wants seconds above 0 and at most 1, not '{words[0]}'");
+                return new FixedDeltaCommand(n, dt);
             case "wait":
                 Arity(n, verb, words, 1, "wait SECONDS");
                 return new WaitCommand(n, Seconds(n, words[0]));

@@ -55,6 +55,8 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
     {
         switch (command)
         {
+            case SeedCommand or FixedDeltaCommand:
+                return null; // the launcher set the run up with them
             case WaitCommand wait:
                 RunFrames((int)MathF.Round(wait.Seconds / driver.ScriptDelta));
                 return null;

@@ -21,6 +21,12 @@ internal sealed record CommandLineOptions
     public string? ConfigFile { get; init; }
     public string? ScriptFile { get; init; }
     public float? FixedDelta { get; init; }
+
+    /// <summary>The run's seed instead of the configuration's.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where the player's inputs are written as a script that plays the run again.</summary>
+    public string? RecordFile { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotFile { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
@@ -29,6 +35,6 @@ internal sealed record CommandLineOptions
     /// <summary>Headless and scripted runs open no links: they record them.</summary>
     public bool RecordsLinks => Headless || ScriptFile is not null;
 
-    /// <summary>Scripts and headless runs step a fixed time so they repeat exactly; a window otherwise runs on real time.</summary>
-    public float? FrameDelta => FixedDelta ?? (Headless || ScriptFile is not null ? DefaultFixedDelta : null);
+    /// <summary>Scripts, recordings and headless runs step a fixed time so they repeat exactly; a window otherwise runs on real time.</summary>
+    public float? FrameDelta => FixedDelta ?? (Headless || ScriptFile is not null || RecordFile is not null ? DefaultFixedDelta : null);
 }

@@ -11,7 +11,8 @@ internal static class CommandLineParser
     public const string Usage =
         """
         usage: velkaro [--headless] [--data-dir DIR] [--config FILE] [--script FILE] [--fixed-dt S]
-                       [--frames N] [--screenshot FILE] [--window WxH] [--verbose] [--version]
+                       [--seed N] [--record FILE] [--frames N] [--screenshot FILE] [--window WxH] [--verbose]
+                       [--version]
 
           --headless         run the game's frames without a window (links are recorded, not opened)
           --data-dir DIR     data directory (default: $VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro or
@@ -21,6 +22,9 @@ internal static class CommandLineParser
           --script FILE      run the commands in FILE, then quit (exit 1 when one fails)
           --fixed-dt S       seconds of game time per frame (default: the real frame time in a window,
                              1/60 in --headless and --script runs)
+          --seed N           the run's random seed (default: the configuration's, else a new one)
+          --record FILE      write the session's keys, clicks and drags to FILE as a script that
+                             plays the same ride again (with the seed and a fixed frame time)
           --frames N         run N frames, then quit
           --screenshot FILE  save a PNG of the window after the run's frames, then quit
                              (after about 3 s when neither --frames nor --script is given)
@@ -31,7 +35,7 @@ internal static class CommandLineParser
           --help             show this text
         """;
 
-    private static readonly string[] ValueFlags = ["--data-dir", "--config", "--script", "--fixed-dt", "--frames", "--screenshot", "--window"];
+    private static readonly string[] ValueFlags = ["--data-dir", "--config", "--script", "--fixed-dt", "--seed", "--record", "--frames", "--screenshot", "--window"];
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -91,6 +95,15 @@ internal static class CommandLineParser
             case "--script":
                 if (string.IsNullOrWhiteSpace(value)) return "--script needs a file";
                 options = options with { ScriptFile = value };
+                return null;
+            case "--record":
+                if (string.IsNullOrWhiteSpace(value)) return "--record needs a file";
+                options = options with { RecordFile = value };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return $"--seed wants a whole number, not '{value}'";
+                options = options with { Seed = seed };
                 return null;
             case "--screenshot":
                 if (string.IsNullOrWhiteSpace(value)) return "--screenshot needs a file";

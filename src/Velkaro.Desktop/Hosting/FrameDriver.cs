@@ -1,3 +1,5 @@
+using Velkaro.Desktop.Automation;
+
 namespace Velkaro.Desktop.Hosting;
 
 /// <summary>
@@ -34,6 +36,9 @@ internal sealed class FrameDriver
 
     public Engine Engine => engine;
 
+    /// <summary>Writes the session's inputs as a script, frame by frame, when the run is recorded.</summary>
+    public InputRecorder? Recorder { get; set; }
+
     public bool HasWindow => host.HasWindow;
 
     /// <summary>Seconds of game time a frame takes when scripts count frames.</summary>
@@ -60,6 +65,7 @@ internal sealed class FrameDriver
             engine.MainThread.Post(engine.RequestQuit);
         }
         engine.Tick(fixedDelta ?? host.RealDelta);
+        Recorder?.AfterFrame();
     }
 
     /// <summary>One frame, captured to <paramref name="path"/>; null when the PNG was written, else why not.</summary>

@@ -39,6 +39,7 @@ internal sealed class GameSession : IDisposable
         var store = SqliteSettingsStore.Open(data.Root, Warn);
         var fileLog = new FileLogSink(data.Logs, errors);
         var config = GameConfig.Load(options.ConfigFile, Warn);
+        if (options.Seed is { } seed) config.Seed = seed;
         ILinkOpener links = options.RecordsLinks ? new RecordingLinkOpener(Warn) : new SystemLinkOpener(Warn);
         engine = new Engine(new EngineServices { Settings = store, Links = links, Config = config, Data = data });
         engine.Log.AddSink(new ConsoleLogSink(output, options.Verbose ? LogLevel.Info : LogLevel.Notice));

@@ -40,6 +40,15 @@ internal static class Launcher
 
         IReadOnlyList<ScriptCommand>? script = null;
         if (options.ScriptFile is { } scriptFile && !TryReadScript(scriptFile, errors, out script)) return CannotStart;
+        if (script is not null)
+        {
+            if (WithScriptSetup(options, script) is not { } setUp)
+            {
+                errors.WriteLine($"velkaro: the script {options.ScriptFile} sets the seed or frame time differently from the command line");
+                return CannotStart;
+            }
+            options = setUp;
+        }
 
         GameSession session;
         try
@@ -71,9 +80,14 @@ internal static class Launcher
                 var driver = new FrameDriver(session.Engine, host, options.FrameDelta, readDevices: script is null,
                     onWindowClosed ?? (engine => engine.RequestQuit()), CrashDrill.Frame(Environment.GetEnvironmentVariable));
                 using var interrupts = Interrupts.Forward(driver);
+                using var recorder = StartRecording(driver, options, errors);
+                if (options.RecordFile is not null && recorder is null) return CannotStart;
+                driver.Recorder = recorder;
                 try
                 {
-                    return Play(driver, options, script, errors);
+                    int code = Play(driver, options, script, errors);
+                    recorder?.Finish();
+                    return code;
                 }
                 catch (Exception e)
                 {
@@ -82,6 +96,40 @@ internal static class Launcher
                     return Failed;
                 }
             }
+        }
+    }
+
+    /// <summary>The options with the script's own seed and frame time; null when the command line asks for others.</summary>
+    private static CommandLineOptions? WithScriptSetup(CommandLineOptions options, IReadOnlyList<ScriptCommand> script)
+    {
+        foreach (var command in script)
+        {
+            switch (command)
+            {
+                case SeedCommand s when options.Seed is null || options.Seed == s.Seed:
+                    options = options with { Seed = s.Seed };
+                    break;
+                case FixedDeltaCommand f when options.FixedDelta is null || options.FixedDelta == f.Seconds:
+                    options = options with { FixedDelta = f.Seconds };
+                    break;
+                case SeedCommand or FixedDeltaCommand:
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static InputRecorder? StartRecording(FrameDriver driver, CommandLineOptions options, TextWriter errors)
+    {
+        if (options.RecordFile is not { } file) return null;
+        try
+        {
+            return new InputRecorder(driver.Engine, driver.ScriptDelta, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"velkaro: cannot record to {file}: {e.Message}");
+            return null;
         }
     }
 

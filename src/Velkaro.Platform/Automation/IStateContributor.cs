@@ -9,6 +9,9 @@ public interface IStateContributor
 {
     /// <summary>Writes this part's keys into <paramref name="document"/>; called on the main thread.</summary>
     void Contribute(JsonObject document);
+
+    /// <summary>The keys of this part that are simulation state, covered by the document's checksum.</summary>
+    IEnumerable<string> SimulationKeys => [];
 }
 
 /// <summary>The contributors of one engine, in the order they were added.</summary>

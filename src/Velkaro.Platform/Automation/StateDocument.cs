@@ -7,7 +7,8 @@ using Velkaro.Platform.UI;
 
 /// <summary>
 /// The state of a running game as one JSON document: the engine's own parts (scene, clock, settings,
-/// objects, texts, buttons, opened links, log) and what each <see cref="IStateContributor"/> adds.
+/// objects, texts, buttons, opened links, log), what each <see cref="IStateContributor"/> adds, and a
+/// checksum of the simulation's state.
 /// </summary>
 public static class StateDocument
 {
@@ -20,6 +21,7 @@ public static class StateDocument
             ["unscaledTime"] = StateValues.Of(engine.Clock.unscaledTime),
             ["timeScale"] = StateValues.Of(engine.Clock.timeScale),
             ["frame"] = engine.Clock.frameCount,
+            ["seed"] = engine.Randomness.Seed,
             ["settings"] = StateValues.Of(engine.Settings.Snapshot()),
             ["active"] = ActiveObjects(engine),
             ["texts"] = Texts(engine),
@@ -28,7 +30,9 @@ public static class StateDocument
             ["opened"] = StateValues.Of(engine.Services.Links.Opened),
             ["log"] = StateValues.Of(engine.Log.Tail()),
         };
-        foreach (var contributor in StateContributors.Of(engine).All.ToArray()) contributor.Contribute(doc);
+        var contributors = StateContributors.Of(engine).All.ToArray();
+        foreach (var contributor in contributors) contributor.Contribute(doc);
+        doc["checksum"] = SimulationChecksum.Of(engine, doc, contributors.SelectMany(c => c.SimulationKeys));
         return doc;
     }
 

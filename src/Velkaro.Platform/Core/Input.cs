@@ -70,6 +70,15 @@ public sealed class InputState
     /// </summary>
     public bool GameInputWithheld { get; set; }
 
+    /// <summary>
+    /// While set, a frame takes at most one key or mouse-button change and the rest wait for the next
+    /// frames, so a recording can give back every frame the game saw.
+    /// </summary>
+    public bool OneChangePerFrame { get; set; }
+
+    /// <summary>While set, key changes wait (a recording holds them while the pointer is down).</summary>
+    public bool HoldKeys { get; set; }
+
     // What the backend reports.
 
     public void SetKey(KeyCode key, bool pressed) => keyEvents.Enqueue((key, pressed));
@@ -106,33 +115,32 @@ public sealed class InputState
     {
         Array.Clear(down);
         Array.Clear(up);
-        while (keyEvents.TryDequeue(out var e))
+        int changes = 0;
+        while (!HoldKeys && (!OneChangePerFrame || changes == 0) && keyEvents.TryDequeue(out var e))
         {
             int k = (int)e.key;
-            if (e.pressed && !held[k]) { held[k] = true; down[k] = true; }
+            if (e.pressed && !held[k]) { held[k] = true; down[k] = true; changes++; }
             else if (!e.pressed && held[k])
             {
                 if (down[k]) deferredKeys.Add(e); // pressed and released before one frame: seen down now, up next frame
-                else { held[k] = false; up[k] = true; }
+                else { held[k] = false; up[k] = true; changes++; }
             }
         }
-        foreach (var e in deferredKeys) keyEvents.Enqueue(e);
-        deferredKeys.Clear();
+        PutBack(keyEvents, deferredKeys);
 
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
-        while (mouseEvents.TryDequeue(out var e))
+        while ((!OneChangePerFrame || changes == 0) && mouseEvents.TryDequeue(out var e))
         {
             if (e.button is < 0 or > 2) continue;
-            if (e.pressed && !mouseHeld[e.button]) { mouseHeld[e.button] = true; mouseDown[e.button] = true; }
+            if (e.pressed && !mouseHeld[e.button]) { mouseHeld[e.button] = true; mouseDown[e.button] = true; changes++; }
             else if (!e.pressed && mouseHeld[e.button])
             {
                 if (mouseDown[e.button]) deferredMouse.Add(e);
-                else { mouseHeld[e.button] = false; mouseUp[e.button] = true; }
+                else { mouseHeld[e.button] = false; mouseUp[e.button] = true; changes++; }
             }
         }
-        foreach (var e in deferredMouse) mouseEvents.Enqueue(e);
-        deferredMouse.Clear();
+        PutBack(mouseEvents, deferredMouse);
 
         mousePosition = pendingMouse;
         mouseDelta = mousePosition - lastMouse;
@@ -147,6 +155,17 @@ public sealed class InputState
         }
         UpdateTouch();
         UpdateSmoothedAxes(realDelta);
+    }
+
+    /// <summary>Events held over go back in front of those not yet taken, in the order they came.</summary>
+    private static void PutBack<T>(Queue<T> queue, List<T> deferred)
+    {
+        if (deferred.Count == 0) return;
+        var waiting = queue.ToArray();
+        queue.Clear();
+        foreach (var e in deferred) queue.Enqueue(e);
+        foreach (var e in waiting) queue.Enqueue(e);
+        deferred.Clear();
     }
 
     private void UpdateTouch()
@@ -170,8 +189,11 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => !GameInputWithheld && PointerDown(button);
     public bool GetMouseButtonUp(int button) => !GameInputWithheld && PointerUp(button);
 
+    /// <summary>Whether the key is down as reported, whatever withholds it from the game.</summary>
+    public bool IsKeyHeld(KeyCode key) => held[(int)key];
+
     // The interface's own view of the pointer, which nothing withholds.
-    internal bool PointerHeld(int button) => button is >= 0 and <= 2 && mouseHeld[button];
+    public bool PointerHeld(int button) => button is >= 0 and <= 2 && mouseHeld[button];
     internal bool PointerDown(int button) => button is >= 0 and <= 2 && mouseDown[button];
     internal bool PointerUp(int button) => button is >= 0 and <= 2 && mouseUp[button];
 

@@ -28,6 +28,12 @@ public sealed class UiSystem : IEngineSystem
 
     public CanvasMapping Mapping => CanvasMapping.For(engine.ScreenWidth, engine.ScreenHeight);
 
+    /// <summary>The button the held pointer went down on, if any.</summary>
+    public Button? PressedButton => pressed;
+
+    /// <summary>Whether the last release of the pointer clicked the button it went down on.</summary>
+    public bool LastReleaseClicked { get; private set; }
+
     /// <summary>True while the pointer went down on an interface element and is still held.</summary>
     public bool PointerCapturedByUi { get; private set; }
 
@@ -65,10 +71,12 @@ public sealed class UiSystem : IEngineSystem
             PointerCapturedByUi = false;
             var released = pressed;
             pressed = null;
+            LastReleaseClicked = false;
             if (released is not null && released.IsAlive())
             {
                 released.Release();
-                if (released == hit && released.interactable && released.isActiveAndEnabled) released.Click();
+                LastReleaseClicked = released == hit && released.interactable && released.isActiveAndEnabled;
+                if (LastReleaseClicked) released.Click();
             }
         }
     }
