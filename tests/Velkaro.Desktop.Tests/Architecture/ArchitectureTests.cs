@@ -14,7 +14,7 @@ public partial class ArchitectureTests
     {
         ["Animation"] = ["Core"],
         ["Audio"] = ["Core", "Logging"],
-        ["Automation"] = ["Core", "Rendering", "UI"],
+        ["Automation"] = ["Core", "Physics", "Rendering", "UI"],
         ["Cameras"] = ["Core"],
         ["Config"] = ["Services"],
         ["Core"] = ["Config", "Logging", "Physics", "Services", "Storage"],
