@@ -5,7 +5,7 @@ namespace Velkaro.Game.Content;
 
 /// <summary>
 /// The coins of the city: rows along the streets and arcs in the air beyond the ramps, each a
-/// spinning gold disc with a trigger tagged "Coin". A taken coin stays hidden until the scene is
+/// trigger tagged "Coin" holding a spinning gold disc. A taken coin stays hidden until the scene is
 /// loaded again, so every new ride finds them all back.
 /// </summary>
 public static class Coins
@@ -19,13 +19,16 @@ public static class Coins
         int n = 0;
         foreach (var spot in Spots())
         {
-            var coin = kit.Shape(root, $"Coin{n++}", disc, Theme.Gold, spot, Mathf.Euler(90f, 0f, 0f));
-            coin.tag = "Coin";
-            coin.layer = City.PropsLayer;
+            var coin = new GameObject($"Coin{n++}") { tag = "Coin", layer = City.PropsLayer };
+            coin.transform.SetParent(root.transform, worldPositionStays: false);
+            coin.transform.localPosition = spot;
             var trigger = coin.AddComponent<SphereCollider>();
             trigger.radius = 0.8f;
             trigger.isTrigger = true;
-            coin.AddComponent<Rotate>().speed = 140f;
+            // Only the disc spins: a trigger that stays still costs the physics step nothing.
+            var face = kit.Shape(coin, "CoinFace", disc, Theme.Gold, Vector3.Zero, Mathf.Euler(90f, 0f, 0f));
+            face.layer = City.PropsLayer;
+            face.AddComponent<Rotate>().speed = 140f;
         }
         return root;
     }
