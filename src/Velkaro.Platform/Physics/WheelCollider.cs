@@ -18,6 +18,12 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Rolling resistance as a share of the load: a coasting wheel slows, a parked one stays put.</summary>
     private const float RollingResistance = 0.015f;
 
+    /// <summary>
+    /// A surface steeper than 60° is a wall, not ground: a tyre that touched it would push the body
+    /// up the wall (a bike pressed nose-first against one would stand up on its tail and stay there).
+    /// </summary>
+    private static readonly float SteepestGroundCos = MathF.Cos(60f * MathF.PI / 180f);
+
     public Vector3 center;
     public float radius = 0.5f;
     public float mass = 20f;
@@ -100,7 +106,11 @@ public sealed class WheelCollider : Behaviour
         float r = Math.Max(0.01f, radius);
         bool dynamic = rb is { isKinematic: false, body: not null };
 
-        isGrounded = world!.Raycast(top, -up, travel + r, groundLayers, hitTriggers: false, rb?.body, out var ground);
+        // The ray starts a tyre's radius above the suspension top, so a wheel pressed into the ground
+        // (a bike resting on its frame) still finds it and its bump stop lifts the body back out.
+        float reach = r;
+        isGrounded = world!.Raycast(top + up * reach, -up, reach + travel + r, groundLayers, hitTriggers: false, rb?.body, out var ground)
+            && ground.normal.Y >= SteepestGroundCos;
         if (!isGrounded)
         {
             compression = 0f;
@@ -109,7 +119,7 @@ public sealed class WheelCollider : Behaviour
             return;
         }
 
-        float newCompression = travel - (ground.distance - r);
+        float newCompression = travel - (ground.distance - reach - r);
         float compressionSpeed = wasGrounded ? (newCompression - compression) / dt : 0f;
         compression = newCompression;
         wasGrounded = true;

@@ -57,6 +57,12 @@ public sealed class CarController : Behaviour
     /// <summary>How fast a lean is taken back, per second; 0 lets the body roll freely.</summary>
     public float UprightStrength = 12f;
 
+    /// <summary>
+    /// Nose up or down past this many degrees is taken back at <see cref="UprightStrength"/>, so a
+    /// bike thrown up against a wall drops back onto its wheels rather than leaning there on its tail.
+    /// </summary>
+    public float MaximumPitch = 40f;
+
     /// <summary>The game's brake-reset flag: at the next step any held brake is released and the flag cleared.</summary>
     public bool ResetBrake;
 
@@ -130,6 +136,7 @@ public sealed class CarController : Behaviour
         ChooseGear(speedShare);
         TractionControlStep();
         HoldUpright();
+        HoldPitch();
         UpdateWheelEffects();
     }
 
@@ -253,6 +260,24 @@ public sealed class CarController : Behaviour
         float rollRate = Vector3.Dot(body.angularVelocity, forward);
         float wanted = lean * UprightStrength;
         body.AddTorque(forward * (wanted - rollRate), ForceMode.VelocityChange);
+    }
+
+    private void HoldPitch()
+    {
+        if (body is null || UprightStrength <= 0f) return;
+        var forward = transform.forward;
+        var noseUpAxis = Vector3.Cross(forward, Vector3.UnitY);
+        if (noseUpAxis.LengthSquared() < 1e-6f) noseUpAxis = -transform.right;
+        noseUpAxis = Vector3.Normalize(noseUpAxis);
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        float limit = MaximumPitch * Mathf.Deg2Rad;
+        float excess = pitch > limit ? pitch - limit : pitch < -limit ? pitch + limit : 0f;
+        if (excess == 0f) return;
+        float pitchRate = Vector3.Dot(body.angularVelocity, noseUpAxis);
+        float wanted = -excess * UprightStrength;
+        // Only ever towards level: a pitch already coming back faster is left alone.
+        if (excess > 0f ? pitchRate > wanted : pitchRate < wanted)
+            body.AddTorque(noseUpAxis * (wanted - pitchRate), ForceMode.VelocityChange);
     }
 
     private void UpdateWheelEffects()
