@@ -21,10 +21,29 @@ public static class HudScreen
         ch.LeftControls = RideLayout(hud, "LeftControls", steerOnLeft: true);
         ch.RightControls = RideLayout(hud, "RightControls", steerOnLeft: false);
         RideButtons.Build(hud, ch);
+        BuildResetPrompt(hud, ch);
         ch.LeftControls.SetActive(true);
         ch.RightControls.SetActive(false);
         ch.GamePlay = hud;
         return hud;
+    }
+
+    /// <summary>
+    /// The prompt for a stuck bike, in the left column between the mission read-outs and the steering
+    /// buttons, where nothing else is ever drawn.
+    /// </summary>
+    private static void BuildResetPrompt(GameObject hud, canvas_handler ch)
+    {
+        var box = UiKit.Box(hud, "ResetPrompt", new Color(0.05f, 0.07f, 0.12f, 0.88f), UiKit.TopLeft, new Vector2(330, 100), new Vector2(20, 450), 20);
+        box.outlineColor = Theme.Gold;
+        box.outlineWidth = 3f;
+        box.raycastTarget = false;
+        UiKit.Label(box.gameObject, "ResetPromptText", "Press R to reset", 30, UiKit.Top, new Vector2(310, 46), new Vector2(0, 10), color: Theme.Gold, style: FontStyle.Bold);
+        UiKit.Label(box.gameObject, "ResetPromptPad", "or B on the pad, RESET on screen", 19, UiKit.Bottom, new Vector2(310, 30), new Vector2(0, -12), color: Theme.TextLight);
+        box.gameObject.SetActive(false);
+        var watch = hud.AddComponent<ResetPrompt>();
+        watch.CH = ch;
+        watch.Prompt = box.gameObject;
     }
 
     /// <summary>Steering arrows on one side, throttle and brake on the other.</summary>
