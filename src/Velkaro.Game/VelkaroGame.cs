@@ -7,12 +7,13 @@ public static class VelkaroGame
 {
     public const int StartSceneIndex = 0;
     public const int GameplaySceneIndex = 1;
+    public const string StartSceneName = "Start";
 
     public static void Register(Engine engine) => Register(engine, GameContent.Shipped);
 
     public static void Register(Engine engine, GameContent content)
     {
-        engine.RegisterScene(new SceneDefinition(StartSceneIndex, "Start", StartSceneContent.Build));
+        engine.RegisterScene(new SceneDefinition(StartSceneIndex, StartSceneName, StartSceneContent.Build));
         engine.RegisterScene(new SceneDefinition(GameplaySceneIndex, "Gameplay", () => GameplayScene.Build(content)));
         StateContributors.Of(engine).Add(new GameState());
     }

@@ -17,6 +17,9 @@ internal sealed record CommandLineOptions
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The ad test panel is reachable (F10), whatever the configuration file says.</summary>
+    public bool AdsTestPanel { get; init; }
+
     public string? DataDir { get; init; }
     public string? ConfigFile { get; init; }
     public string? ScriptFile { get; init; }

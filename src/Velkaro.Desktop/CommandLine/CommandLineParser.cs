@@ -12,7 +12,7 @@ internal static class CommandLineParser
         """
         usage: velkaro [--headless] [--data-dir DIR] [--config FILE] [--script FILE] [--fixed-dt S]
                        [--seed N] [--record FILE] [--frames N] [--screenshot FILE] [--window WxH] [--verbose]
-                       [--version]
+                       [--version] [--ads-test-panel]
 
           --headless         run the game's frames without a window (links are recorded, not opened)
           --data-dir DIR     data directory (default: $VELKARO_DATA_DIR, else $XDG_DATA_HOME/velkaro or
@@ -32,6 +32,7 @@ internal static class CommandLineParser
           --verbose          every log line on the console (default: warnings and errors;
                              the log file has every line)
           --version          print the version
+          --ads-test-panel   F10 in the game shows and hides the ad test panel (for developers)
           --help             show this text
         """;
 
@@ -54,7 +55,7 @@ internal static class CommandLineParser
             }
             if (flag is "-h") flag = "--help";
             bool takesValue = ValueFlags.Contains(flag);
-            if (!takesValue && flag is not ("--headless" or "--verbose" or "--help" or "--version"))
+            if (!takesValue && flag is not ("--headless" or "--verbose" or "--help" or "--version" or "--ads-test-panel"))
                 return Fail(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
             if (!seen.Add(flag)) return Fail($"{flag} is given twice");
             if (!takesValue)
@@ -65,6 +66,7 @@ internal static class CommandLineParser
                     "--help" => options with { Help = true },
                     "--verbose" => options with { Verbose = true },
                     "--version" => options with { ShowVersion = true },
+                    "--ads-test-panel" => options with { AdsTestPanel = true },
                     _ => options with { Headless = true },
                 };
                 continue;

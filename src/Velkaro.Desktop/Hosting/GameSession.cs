@@ -40,6 +40,7 @@ internal sealed class GameSession : IDisposable
         var fileLog = new FileLogSink(data.Logs, errors);
         var config = GameConfig.Load(options.ConfigFile, Warn);
         if (options.Seed is { } seed) config.Seed = seed;
+        if (options.AdsTestPanel) config.AdsTestPanel = true;
         ILinkOpener links = options.RecordsLinks ? new RecordingLinkOpener(Warn) : new SystemLinkOpener(Warn);
         engine = new Engine(new EngineServices { Settings = store, Links = links, Config = config, Data = data });
         engine.Log.AddSink(new ConsoleLogSink(output, options.Verbose ? LogLevel.Info : LogLevel.Notice));

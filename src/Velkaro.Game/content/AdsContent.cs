@@ -72,21 +72,33 @@ public static class AdsContent
         return consent;
     }
 
-    /// <summary>The developers' ad test panel, hidden; each button calls one manager operation.</summary>
-    public static AdmobTestCall TestPanel(GameObject canvas, string sceneToLoad)
+    /// <summary>Sorting order of the ad test panel: over the game and its consent screen, under the ads it calls up.</summary>
+    public const int TestPanelSortingOrder = 25000;
+
+    /// <summary>
+    /// The developers' ad test panel on its own canvas, hidden until F10; each button calls one manager
+    /// operation. Only when the configuration asks for it.
+    /// </summary>
+    public static AdmobTestCall? TestPanel(GameConfig config, string sceneToLoad)
     {
-        var panel = UiKit.Box(canvas, "AdTestPanel", Theme.Panel, UiKit.Right, new Vector2(300, 640), new Vector2(-20, 0)).gameObject;
+        if (!config.AdsTestPanel) return null;
+        var canvas = UiKit.Canvas("AdTestCanvas", TestPanelSortingOrder);
+        var panel = UiKit.Box(canvas, "AdTestPanel", Theme.Panel, UiKit.Right, new Vector2(300, 700), new Vector2(-20, 0)).gameObject;
         var test = panel.AddComponent<AdmobTestCall>();
         test.sceneToLoad = sceneToLoad;
-        string[] operations =
+        UiKit.Label(panel, "AdTestTitle", "AD TEST  ·  F10", 24, UiKit.Top, new Vector2(270, 40), new Vector2(0, 20), style: FontStyle.Bold);
+        (string operation, string caption)[] buttons =
         {
-            nameof(AdmobTestCall.LoadInterstitial), nameof(AdmobTestCall.ShowInterstitial), nameof(AdmobTestCall.LoadBanner),
-            nameof(AdmobTestCall.ShowBanner), nameof(AdmobTestCall.HideBanner), nameof(AdmobTestCall.DestroyBanner),
-            nameof(AdmobTestCall.LoadRewardedBasedVideo), nameof(AdmobTestCall.ShowRewardedVideo), nameof(AdmobTestCall.SceneLoad),
+            (nameof(AdmobTestCall.LoadInterstitial), "Load interstitial"), (nameof(AdmobTestCall.ShowInterstitial), "Show interstitial"),
+            (nameof(AdmobTestCall.LoadBanner), "Load banner"), (nameof(AdmobTestCall.ShowBanner), "Show banner"),
+            (nameof(AdmobTestCall.HideBanner), "Hide banner"), (nameof(AdmobTestCall.DestroyBanner), "Destroy banner"),
+            (nameof(AdmobTestCall.LoadRewardedBasedVideo), "Load rewarded video"), (nameof(AdmobTestCall.ShowRewardedVideo), "Show rewarded video"),
+            (nameof(AdmobTestCall.SceneLoad), $"Load scene {sceneToLoad}"),
         };
-        for (int i = 0; i < operations.Length; i++)
-            UiKit.Button(panel, "AdTest" + operations[i], operations[i], test, operations[i], null, UiKit.Top, new Vector2(270, 56), new Vector2(0, 20 + 68 * i), Theme.Secondary, 22);
+        for (int i = 0; i < buttons.Length; i++)
+            UiKit.Button(panel, "AdTest" + buttons[i].operation, buttons[i].caption, test, buttons[i].operation, null, UiKit.Top, new Vector2(270, 56), new Vector2(0, 76 + 68 * i), Theme.Secondary, 22);
         panel.SetActive(false);
+        canvas.AddComponent<AdTestPanelKey>().panel = panel;
         return test;
     }
 

@@ -39,6 +39,7 @@ public static class GameplayScene
         MenuScreens.BuildOverlays(canvas, ch);
         AdsContent.ConsentScreen();
         AdsContent.PauseGuard(ch.loading_advert_panel);
+        AdsContent.TestPanel(Engine.Current.Services.Config, VelkaroGame.StartSceneName);
 
         ch.Source = canvas.AddComponent<AudioSource>();
         ch.MusicSource = canvas.AddComponent<AudioSource>();

@@ -18,6 +18,7 @@ namespace Velkaro.Platform.Config;
 /// <item><term>"seed"</term><description>seed of the ad simulation's randomness: an integer, or null for a new one each run</description></item>
 /// <item><term>"collectorUrl"</term><description>analytics collector receiving each event by HTTP: null (none) or an http or https address</description></item>
 /// <item><term>"showFps"</term><description>true: frame rate drawn in a corner</description></item>
+/// <item><term>"adsTestPanel"</term><description>true: F10 in the gameplay scene shows and hides the developers' ad test panel</description></item>
 /// </list>
 /// </summary>
 public sealed class GameConfig
@@ -45,6 +46,8 @@ public sealed class GameConfig
     public string? CollectorUrl { get; set; }
 
     public bool ShowFps { get; set; }
+
+    public bool AdsTestPanel { get; set; }
 
     /// <summary>velkaro.json beside the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);

@@ -34,6 +34,7 @@ internal static class GameConfigReader
         ["collectorUrl"] = (v, c) => v.ValueKind == JsonValueKind.Null ? Set(() => c.CollectorUrl = null)
             : IsAddress(v, "http", "https") ? Set(() => c.CollectorUrl = v.GetString()) : "must be null or an http or https address",
         ["showFps"] = (v, c) => Flag(v, b => c.ShowFps = b),
+        ["adsTestPanel"] = (v, c) => Flag(v, b => c.AdsTestPanel = b),
     };
 
     public static void Apply(string json, string fileName, GameConfig config, Action<string> warn)

@@ -113,6 +113,38 @@ public class ProgramExitTests
         Assert.Equal($"{script}:7: button PlayBtnGarage is covered: its centre (780, 656) reaches AdBackdrop on AdFullScreenCanvas", run.Errors.Trim());
     }
 
+    [Theory]
+    [InlineData("flag")]
+    [InlineData("config")]
+    [InlineData("neither")]
+    public void F10_opens_the_ad_test_panel_only_with_its_flag_or_config_key(string how)
+    {
+        using var folder = new TempFolder();
+        string config = folder.Write("velkaro.json", how == "config" ? """{ "adsTestPanel": true }""" : "{}");
+        string script = folder.Write("panel.script", """
+            wait 3
+            click ContinueButton
+            wait 0.5
+            key F10
+            expect active.AdTestPanel == true
+            click AdTestShowRewardedVideo
+            wait 0.2
+            expect active.AdFullScreenCanvas == true
+            """);
+        string[] args = ["--headless", "--data-dir", folder["data"], "--config", config, "--script", script];
+        var run = VelkaroProcess.Run(how == "flag" ? [.. args, "--ads-test-panel"] : args, folder.Path);
+
+        if (how == "neither")
+        {
+            Assert.Equal(1, run.ExitCode);
+            Assert.Equal($"{script}:5: expect active.AdTestPanel == true: active has no 'AdTestPanel'", run.Errors.Trim());
+        }
+        else
+        {
+            Assert.True(run.ExitCode == 0, run.Errors);
+        }
+    }
+
     [Fact]
     public void A_data_directory_that_cannot_be_used_is_one_error_line_and_exit_2()
     {

@@ -8,11 +8,12 @@ public class CommandLineParserTests
     public void Every_option_is_read_in_both_spellings()
     {
         var result = CommandLineParser.Parse(["--headless", "--data-dir", "d", "--config=c.json", "--script", "s.txt",
-            "--fixed-dt", "0.02", "--window", "800x600", "--verbose"]);
+            "--fixed-dt", "0.02", "--window", "800x600", "--verbose", "--ads-test-panel"]);
 
         var o = Assert.IsType<CommandLineOptions>(result.Options);
         Assert.True(o.Headless);
         Assert.True(o.Verbose);
+        Assert.True(o.AdsTestPanel);
         Assert.Equal(("d", "c.json", "s.txt"), (o.DataDir, o.ConfigFile, o.ScriptFile));
         Assert.Equal(0.02f, o.FrameDelta);
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
@@ -27,6 +28,7 @@ public class CommandLineParserTests
         Assert.Null(o.FrameDelta);
         Assert.False(o.RecordsLinks);
         Assert.False(o.Verbose);
+        Assert.False(o.AdsTestPanel);
         Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(1f / 60f, CommandLineParser.Parse(["--frames", "5", "--headless"]).Options!.FrameDelta);
         Assert.Equal(1f / 60f, CommandLineParser.Parse(["--script", "s"]).Options!.FrameDelta);
@@ -48,6 +50,7 @@ public class CommandLineParserTests
     [InlineData("--headless --headless", "--headless is given twice")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--verbose --verbose", "--verbose is given twice")]
+    [InlineData("--ads-test-panel=on", "--ads-test-panel takes no value")]
     [InlineData("--data-dir a --data-dir=b", "--data-dir is given twice")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs a window; leave out --headless")]
     [InlineData("--script s --frames 3", "--frames and --script do not go together")]

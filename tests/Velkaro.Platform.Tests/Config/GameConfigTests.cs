@@ -35,6 +35,7 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal((1.0, 200, 800, false, (int?)null, (string?)null, false),
             (config.FillRate, config.LatencyMinMs, config.LatencyMaxMs, config.Offline, config.Seed, config.CollectorUrl, config.ShowFps));
         Assert.All(new[] { config.StorePage, config.DeveloperPage, config.PrivacyPolicy }, url => Assert.True(LinkPolicy.IsAllowed(url), url));
+        Assert.False(config.AdsTestPanel);
     }
 
     [Fact]
@@ -71,6 +72,7 @@ public sealed class GameConfigTests : IDisposable
               "seed": -42,
               "collectorUrl": "http://127.0.0.1:9000/collect",
               "ShowFPS": true,
+              "adsTestPanel": true,
             }
             """);
 
@@ -82,6 +84,7 @@ public sealed class GameConfigTests : IDisposable
             new[] { config.InterstitialIds, config.RewardedIds, config.RewardedInterstitialIds, config.BannerIds });
         Assert.Equal((0.25, 0, 0, true, (int?)-42, "http://127.0.0.1:9000/collect", true),
             (config.FillRate, config.LatencyMinMs, config.LatencyMaxMs, config.Offline, config.Seed, config.CollectorUrl, config.ShowFps));
+        Assert.True(config.AdsTestPanel);
     }
 
     [Theory]
@@ -94,6 +97,7 @@ public sealed class GameConfigTests : IDisposable
     [InlineData("offline", "1")]
     [InlineData("offline", "\"true\"")]
     [InlineData("showFps", "null")]
+    [InlineData("adsTestPanel", "\"yes\"")]
     [InlineData("seed", "1.5")]
     [InlineData("seed", "4294967296")]
     [InlineData("storePage", "\"javascript:alert(1)\"")]
