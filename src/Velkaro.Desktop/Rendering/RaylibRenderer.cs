@@ -39,7 +39,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         shader = new LitShader();
         if (!shader.Ready) throw new InvalidOperationException("The scene shader did not compile; see the raylib log above.");
         fonts = new FontSet(info);
-        layouts = new TextLayouts(fonts);
+        layouts = new TextLayouts(fonts.Widths);
         var dot = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         particleDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);

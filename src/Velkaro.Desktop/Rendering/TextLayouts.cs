@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Velkaro.Desktop.Rendering;
 
 /// <summary>
@@ -8,8 +6,6 @@ namespace Velkaro.Desktop.Rendering;
 /// </summary>
 internal sealed class TextLayouts
 {
-    internal readonly record struct Line(int Start, int Length, float Width);
-
     internal sealed class Layout
     {
         public string? Text;
@@ -17,19 +13,17 @@ internal sealed class TextLayouts
         public float BoxWidth;
         public FontStyle Style;
         public bool Wrap;
-        public readonly List<Line> Lines = new();
+        public readonly List<TextLine> Lines = new();
         public long LastUsed;
     }
 
-    private readonly FontSet fonts;
+    private readonly IGlyphWidths widths;
     private readonly Dictionary<Text, Layout> layouts = new();
     private readonly List<Text> expired = new();
 
-    public TextLayouts(FontSet fonts) => this.fonts = fonts;
+    public TextLayouts(IGlyphWidths widths) => this.widths = widths;
 
-    public static float LineHeight(float pixelSize) => pixelSize * 1.17f;
-
-    public Layout Get(Text text, Font font, float pixelSize, float boxWidth, long frame)
+    public Layout Get(Text text, float pixelSize, float boxWidth, long frame)
     {
         if (!layouts.TryGetValue(text, out var layout)) layouts.Add(text, layout = new Layout());
         layout.LastUsed = frame;
@@ -41,63 +35,9 @@ internal sealed class TextLayouts
             layout.BoxWidth = boxWidth;
             layout.Style = text.fontStyle;
             layout.Wrap = text.wrap;
-            Break(layout, font);
+            TextLines.Break(text.text ?? "", text.fontStyle, pixelSize, boxWidth, text.wrap, widths, layout.Lines);
         }
         return layout;
-    }
-
-    /// <summary>Breaks at newlines, and (when wrapping) at the last space that fits, or mid-word for a word wider than the box.</summary>
-    private void Break(Layout layout, Font font)
-    {
-        var s = layout.Text ?? "";
-        var lines = layout.Lines;
-        lines.Clear();
-        float px = layout.PixelSize, max = layout.BoxWidth;
-        int start = 0, lastSpace = -1;
-        float width = 0f, widthAtSpace = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            char c = s[i];
-            if (c == '\n')
-            {
-                lines.Add(new Line(start, i - start, width));
-                start = i + 1;
-                width = 0f;
-                lastSpace = -1;
-                continue;
-            }
-            float advance = fonts.Advance(font, c, px);
-            if (layout.Wrap && width + advance > max && i > start && c != ' ')
-            {
-                if (lastSpace >= start)
-                {
-                    lines.Add(new Line(start, lastSpace - start, widthAtSpace));
-                    start = lastSpace + 1;
-                    width = Measure(s, start, i, font, px);
-                }
-                else
-                {
-                    lines.Add(new Line(start, i - start, width));
-                    start = i;
-                    width = 0f;
-                }
-                lastSpace = -1;
-            }
-            if (c == ' ')
-            {
-                lastSpace = i;
-                widthAtSpace = width;
-            }
-            width += advance;
-        }
-        lines.Add(new Line(start, s.Length - start, width));
-    }
-
-    private float Measure(string s, int from, int to, Font font, float px)
-    {
-        float w = 0f;
-        for (int i = from; i < to; i++) w += fonts.Advance(font, s[i], px);
-        return w;
     }
 
     public void Sweep(long unusedSince)

@@ -18,6 +18,7 @@ internal sealed class UiPainter
 
     private readonly FontSet fonts;
     private readonly TextLayouts layouts;
+    private readonly IGlyphWidths widths;
     private readonly TextureCache textures;
     private readonly RenderStats stats;
     private readonly Vector2[] fan = new Vector2[8];
@@ -26,6 +27,7 @@ internal sealed class UiPainter
     {
         this.fonts = fonts;
         this.layouts = layouts;
+        widths = fonts.Widths;
         this.textures = textures;
         this.stats = stats;
     }
@@ -179,39 +181,27 @@ internal sealed class UiPainter
         if (color.a <= 0f || string.IsNullOrEmpty(text.text) || text.visibleCharacters <= 0) return;
         float px = MathF.Max(1f, text.fontSize * scale);
         var font = fonts.Pick(text.fontStyle, px);
-        var layout = layouts.Get(text, font, px, r.width, frame);
-        float lineHeight = TextLayouts.LineHeight(px);
-        float blockHeight = lineHeight * layout.Lines.Count;
-        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
-        float y = row switch
-        {
-            0 => r.y,
-            1 => r.y + (r.height - blockHeight) * 0.5f,
-            _ => r.yMax - blockHeight,
-        };
-        if (text.shadow) DrawLines(text, layout, font, px, r, column, y, lineHeight, ShadowOffset * scale, new RlColor(0, 0, 0, (int)(160 * color.a)));
-        DrawLines(text, layout, font, px, r, column, y, lineHeight, 0f, color.ToRaylib());
+        var layout = layouts.Get(text, px, r.width, frame);
+        float lineHeight = TextLines.LineHeight(px);
+        float y = TextLines.BlockTop(r, text.alignment, px, layout.Lines.Count);
+        if (text.shadow) DrawLines(text, layout, font, px, r, y, lineHeight, ShadowOffset * scale, new RlColor(0, 0, 0, (int)(160 * color.a)));
+        DrawLines(text, layout, font, px, r, y, lineHeight, 0f, color.ToRaylib());
         stats.UiDrawCalls++;
     }
 
-    private void DrawLines(Text text, TextLayouts.Layout layout, Raylib_cs.Font font, float px, UiRect r, int column, float y, float lineHeight, float offset, RlColor tint)
+    private void DrawLines(Text text, TextLayouts.Layout layout, Raylib_cs.Font font, float px, UiRect r, float y, float lineHeight, float offset, RlColor tint)
     {
         var s = layout.Text!;
         int visible = text.visibleCharacters;
         foreach (var line in layout.Lines)
         {
-            float x = column switch
-            {
-                0 => r.x,
-                1 => r.x + (r.width - line.Width) * 0.5f,
-                _ => r.xMax - line.Width,
-            };
+            float x = TextLines.LineLeft(r, text.alignment, line.Width);
             for (int i = line.Start; i < line.Start + line.Length; i++)
             {
                 if (i >= visible) return;
                 char c = s[i];
-                if (c != ' ') Raylib.DrawTextCodepoint(font, fonts.Drawable(c), new Vector2(MathF.Round(x + offset), MathF.Round(y + offset)), px, tint);
-                x += fonts.Advance(font, c, px);
+                if (c != ' ') Raylib.DrawTextCodepoint(font, fonts.Drawable(text.fontStyle, c), new Vector2(MathF.Round(x + offset), MathF.Round(y + offset)), px, tint);
+                x += widths.Advance(text.fontStyle, px, c);
             }
             y += lineHeight;
         }

@@ -28,6 +28,7 @@ public partial class ArchitectureTests
         ["Services.Downloads"] = ["Core", "Rendering"],
         ["Storage"] = [],
         ["UI"] = ["Core", "Rendering"],
+        ["UI.Fonts"] = ["UI"],
         ["Vehicles"] = ["Audio", "Core", "Particles", "Physics"],
     };
 
