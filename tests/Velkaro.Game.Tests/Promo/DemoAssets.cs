@@ -73,18 +73,26 @@ internal static class DemoAssets
         for (int x = 30; x <= 76; x++) for (int w = 0; w < 3; w++) Put(x, 56 - (x - 30) / 6 + w, white);
         for (int x = 40; x <= 96; x++) for (int y = 30 + (x - 40) / 4; y < 34 + (x - 40) / 5; y++) Put(x, y, white);
         // The title, 3 pixels a dot.
-        int pen = 112;
+        int pen = TitleLeft;
         foreach (char ch in game.Title)
         {
             if (Font.TryGetValue(ch, out var rows))
                 for (int row = 0; row < 7; row++)
                     for (int col = 0; col < 5; col++)
                         if (rows[row][col] == '#')
-                            for (int dy = 0; dy < 3; dy++) for (int dx = 0; dx < 3; dx++) Put(pen + col * 3 + dx, 40 + row * 3 + dy, white);
-            pen += 18;
+                            for (int dy = 0; dy < Dot; dy++) for (int dx = 0; dx < Dot; dx++) Put(pen + col * Dot + dx, 40 + row * Dot + dy, white);
+            pen += LetterAdvance;
         }
         return PngWriter.Encode(Width, Height, rgba);
     }
+
+    private const int Dot = 3, LetterAdvance = 5 * Dot + 2, TitleLeft = 104;
+
+    /// <summary>The frame's inner edge: the title must end before it.</summary>
+    public const int FrameInside = Width - 5;
+
+    /// <summary>Where the last letter of <paramref name="game"/>'s title ends.</summary>
+    public static int TitleRight(Game game) => TitleLeft + game.Title.Length * LetterAdvance - (LetterAdvance - 5 * Dot);
 
     private static byte Mix(byte a, byte b, float t) => (byte)Math.Round(a + (b - a) * t);
 

@@ -96,6 +96,13 @@ public class PromoBannerTests
     }
 
     [Fact]
+    public void Every_demo_banner_title_ends_inside_its_frame()
+    {
+        Assert.All(DemoAssets.Games, game => Assert.True(DemoAssets.TitleRight(game) <= DemoAssets.FrameInside,
+            $"{game.Title} ends at x {DemoAssets.TitleRight(game)}, past the frame at {DemoAssets.FrameInside}"));
+    }
+
+    [Fact]
     public void The_committed_demo_files_are_what_the_generator_makes()
     {
         string demo = DemoAssets.Folder();
