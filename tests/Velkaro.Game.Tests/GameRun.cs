@@ -17,10 +17,12 @@ public sealed class GameRun : IDisposable
 
     private readonly bool ownsDirectory;
     private readonly GameContent content;
+    private readonly AdNetworkOptions network;
 
     public GameRun(int scene = VelkaroGame.StartSceneIndex, IReadOnlyDictionary<string, int>? stored = null, string? dataDir = null,
-        GameContent? content = null)
+        GameContent? content = null, AdNetworkOptions? ads = null)
     {
+        network = ads ?? NoAds;
         ownsDirectory = dataDir is null;
         this.content = content ?? GameContent.Shipped;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velkaro-test-" + Guid.NewGuid().ToString("N"));
@@ -104,7 +106,7 @@ public sealed class GameRun : IDisposable
         var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
         foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
         var engine = new Engine(new EngineServices { Settings = settings, Links = Links, Data = DataDirectory.Prepare(DataDir) });
-        AdNetwork.Attach(engine, NoAds);
+        AdNetwork.Attach(engine, network);
         VelkaroGame.Register(engine, content);
         engine.Start(scene);
         return engine;

@@ -48,7 +48,7 @@ public static class AdsContent
         consent.StorePrivacyPolicyLink = Engine.Current.Services.Config.PrivacyPolicy;
         UiKit.Backdrop(screen, "ConsentShade", Theme.Backdrop);
 
-        var card = UiKit.Panel(screen, "ConsentCard", new Vector2(900, 560)).gameObject;
+        var card = UiKit.Panel(screen, "ConsentCard", new Vector2(900, 620)).gameObject;
         UiKit.Label(card, "ConsentTitle", "Your ads, your choice", 44, UiKit.Top, new Vector2(840, 60), new Vector2(0, 48), style: FontStyle.Bold);
         UiKit.Label(card, "ConsentLine", "Velkaro is free because of ads. Choose which ads you see; you can read how we use data in our privacy policy.",
             24, UiKit.Top, new Vector2(800, 80), new Vector2(0, 120), color: Theme.TextDim);
@@ -65,8 +65,9 @@ public static class AdsContent
         UiKit.Button(card, "ManageButton", "MANAGE", consent, nameof(AdsPersonlize.Manage), null, UiKit.Bottom, new Vector2(200, 64), new Vector2(0, -30), Theme.Secondary, 24);
         UiKit.Button(card, "ContinueButton", "CONTINUE", consent, nameof(AdsPersonlize.Continue), null, UiKit.BottomRight, new Vector2(250, 64), new Vector2(-30, -30), Theme.Accent, 28);
 
-        var settings = UiKit.Box(card, "settingBar", Theme.Panel, UiKit.Bottom, new Vector2(840, 90), new Vector2(0, 100)).gameObject;
-        UiKit.Label(settings, "SettingsLine", "Non-personalised ads are the default; personalised ads only with your choice.", 22, UiKit.Center, new Vector2(800, 80));
+        // Inside the card, between the choice line and the buttons.
+        var settings = UiKit.Box(card, "settingBar", new Color(1, 1, 1, 0.06f), UiKit.Bottom, new Vector2(840, 80), new Vector2(0, -112)).gameObject;
+        UiKit.Label(settings, "SettingsLine", "Non-personalised ads are the default; personalised ads only with your choice.", 22, UiKit.Center, new Vector2(800, 72));
         consent.settingBar = settings;
         settings.SetActive(false);
         return consent;

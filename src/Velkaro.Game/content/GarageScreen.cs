@@ -13,7 +13,8 @@ public static class GarageScreen
     {
         var garage = UiKit.Screen(canvas, "VehicleSelectionPanel");
         UiKit.Box(garage, "TopBand", new Color(0.04f, 0.06f, 0.1f, 0.6f), UiKit.Top, new Vector2(1280, 96), default, 0);
-        UiKit.Label(garage, "GarageTitle", "GARAGE", 56, UiKit.Top, new Vector2(500, 80), new Vector2(0, 8), color: Theme.Accent, style: FontStyle.Bold);
+        // Beside the close button: the middle of the top edge is the ad banner strip's.
+        UiKit.Label(garage, "GarageTitle", "GARAGE", 52, UiKit.TopLeft, new Vector2(270, 80), new Vector2(104, 8), TextAnchor.MiddleLeft, Theme.Accent, FontStyle.Bold);
         UiKit.Button(garage, "CloseGarageButton", "✕", ch, nameof(canvas_handler.CloseGarage), null, UiKit.TopLeft, new Vector2(72, 72), new Vector2(16, 12), Theme.Danger, 34);
         var coins = UiKit.Box(garage, "CoinBadge", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(210, 60), new Vector2(-20, 18), 30).gameObject;
         UiKit.Box(coins, "CoinIcon", Theme.Gold, UiKit.Left, new Vector2(40, 40), new Vector2(12, 0), 20);
@@ -26,11 +27,12 @@ public static class GarageScreen
         (ch.EngineStat, ch.EngineStatImg) = Stat(stats, "Engine", 175, Theme.Secondary);
         (ch.SteerStat, ch.SteerStatImg) = Stat(stats, "Steer", 250, Theme.Good);
 
-        UiKit.Button(garage, "PreviousButton", "◀", ch, nameof(canvas_handler.Previous), null, UiKit.Center, new Vector2(96, 96), new Vector2(-260, 0), Theme.Secondary, 44);
-        UiKit.Button(garage, "NextButton", "▶", ch, nameof(canvas_handler.Next), null, UiKit.Center, new Vector2(96, 96), new Vector2(260, 0), Theme.Secondary, 44);
+        // Between the stats card and the video card, clear of both and of the lock card.
+        UiKit.Button(garage, "PreviousButton", "◀", ch, nameof(canvas_handler.Previous), null, UiKit.Center, new Vector2(88, 88), new Vector2(-228, 0), Theme.Secondary, 40);
+        UiKit.Button(garage, "NextButton", "▶", ch, nameof(canvas_handler.Next), null, UiKit.Center, new Vector2(88, 88), new Vector2(228, 0), Theme.Secondary, 40);
 
-        ch.LockObj = UiKit.Box(garage, "LockObj", new Color(0.05f, 0.05f, 0.08f, 0.55f), UiKit.Center, new Vector2(380, 300), new Vector2(0, -10), 24).gameObject;
-        UiKit.Label(ch.LockObj, "LockedText", "LOCKED", 44, UiKit.Bottom, new Vector2(360, 60), new Vector2(0, -16), color: Theme.Danger, style: FontStyle.Bold);
+        ch.LockObj = UiKit.Box(garage, "LockObj", new Color(0.05f, 0.05f, 0.08f, 0.55f), UiKit.Center, new Vector2(340, 260), new Vector2(0, 0), 24).gameObject;
+        UiKit.Label(ch.LockObj, "LockedText", "LOCKED", 44, UiKit.Bottom, new Vector2(320, 60), new Vector2(0, -12), color: Theme.Danger, style: FontStyle.Bold);
         ch.LockImg = UiKit.Box(garage, "LockImg", Theme.Gold, UiKit.Center, new Vector2(96, 84), new Vector2(0, -40), 14).gameObject;
         UiKit.Box(ch.LockImg, "Shackle", new Color(0, 0, 0, 0), UiKit.Top, new Vector2(60, 56), new Vector2(0, -44), 28).outlineWidth = 10f;
         ch.LockImg.transform.GetChild(0).gameObject.GetComponent<Image>()!.outlineColor = Theme.Gold;

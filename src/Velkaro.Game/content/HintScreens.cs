@@ -7,6 +7,11 @@ public static class HintScreens
 {
     private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.55f);
 
+    private static readonly Vector2 RoundRing = new(150, 150);
+
+    /// <summary>Round the garage button and the hint's own, larger garage button, and short of the coin badge above them.</summary>
+    private static readonly Vector2 GarageRing = new(210, 96);
+
     public static void Build(GameObject canvas, canvas_handler ch)
     {
         ch.TutorialBg = UiKit.Screen(canvas, "TutorialBg");
@@ -14,7 +19,7 @@ public static class HintScreens
 
         // After the first won mission: a pointer at the garage button that leads there, and a way to say no.
         ch.tapIcons = UiKit.Screen(canvas, "tapIcons");
-        Pointer(ch.tapIcons, "GarageHint", RideButtons.GarageSpot, "Your coins unlock a new bike!", below: true);
+        Pointer(ch.tapIcons, "GarageHint", RideButtons.GarageSpot, "Your coins unlock a new bike!", below: true, GarageRing);
         UiKit.Button(ch.tapIcons, "GoGarageButton", "GARAGE", ch, nameof(canvas_handler.GoGraage), null,
             UiKit.TopLeft, new Vector2(190, 76), RideButtons.GarageSpot - new Vector2(95, 38), Theme.Accent, 30);
         ch.crossBtn = UiKit.Button(canvas, "crossBtn", "✕", ch, nameof(canvas_handler.CloseTapGarage), null,
@@ -28,16 +33,16 @@ public static class HintScreens
         UiKit.Label(band.gameObject, "Welcome", "Your first ride! These buttons make the bike fly.", 28, UiKit.Center, new Vector2(740, 66), style: FontStyle.Bold);
         ch.tapToFly = Overlay(canvas, "tapToFly", RideButtons.FlySpot, "Tap FLY, then ▲ or W to climb");
         ch.tapToBoost = Overlay(canvas, "tapToBoost", RideButtons.BoostSpot, "Hold BOOST for nitrous power");
-        ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", RideButtons.GarageSpot, "Change your bike in the garage");
+        ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", RideButtons.GarageSpot, "Change your bike in the garage", GarageRing);
         ch.tapToReset = Overlay(canvas, "tapToReset", RideButtons.ResetSpot, "Tap RESET to stand the bike up");
 
         ch._tutorial = Walkthrough(canvas);
     }
 
-    private static GameObject Overlay(GameObject canvas, string name, Vector2 spot, string caption)
+    private static GameObject Overlay(GameObject canvas, string name, Vector2 spot, string caption, Vector2? ring = null)
     {
         var overlay = UiKit.Screen(canvas, name);
-        Pointer(overlay, "Pointer", spot, caption, below: spot.Y < 360);
+        Pointer(overlay, "Pointer", spot, caption, below: spot.Y < 360, ring);
         return overlay;
     }
 
@@ -46,9 +51,9 @@ public static class HintScreens
     {
         var overlay = UiKit.Screen(canvas, "Tutorial");
         var tutorial = overlay.AddComponent<Tutorial>();
-        GameObject Ring(string name, Vector2 spot)
+        GameObject Ring(string name, Vector2 spot, Vector2? size = null)
         {
-            var hint = Pointer(overlay, name, spot, null, below: false);
+            var hint = Pointer(overlay, name, spot, null, below: false, size);
             hint.SetActive(false);
             return hint;
         }
@@ -57,7 +62,7 @@ public static class HintScreens
         tutorial.Steer = Ring("Steer", RideButtons.SteerSpot);
         tutorial.Fly = Ring("Fly", RideButtons.FlySpot);
         tutorial.Cam = Ring("Cam", RideButtons.CameraSpot);
-        tutorial.Garag = Ring("Garag", RideButtons.GarageSpot);
+        tutorial.Garag = Ring("Garag", RideButtons.GarageSpot, GarageRing);
         tutorial.Reset = Ring("Reset", RideButtons.ResetSpot);
         var panel = UiKit.Box(overlay, "TextObj", Theme.Panel, UiKit.Top, new Vector2(720, 76), new Vector2(0, 250), 20);
         panel.outlineColor = Theme.PanelEdge;
@@ -69,12 +74,13 @@ public static class HintScreens
         return tutorial;
     }
 
-    /// <summary>A ring around a spot of the screen, with a caption beside it when there is one.</summary>
-    internal static GameObject Pointer(GameObject parent, string name, Vector2 spot, string? caption, bool below)
+    /// <summary>A ring around a spot of the screen (round unless <paramref name="size"/> says otherwise), with a caption beside it when there is one.</summary>
+    internal static GameObject Pointer(GameObject parent, string name, Vector2 spot, string? caption, bool below, Vector2? size = null)
     {
         var hint = UiKit.Child(parent, name);
         UiKit.Rect(hint).Stretch();
-        var ring = UiKit.Box(hint, "Ring", new Color(0, 0, 0, 0), UiKit.TopLeft, new Vector2(150, 150), spot - new Vector2(75, 75), 75);
+        var extent = size ?? RoundRing;
+        var ring = UiKit.Box(hint, "Ring", new Color(0, 0, 0, 0), UiKit.TopLeft, extent, spot - extent / 2f, Math.Min(extent.X, extent.Y) / 2f);
         ring.outlineColor = Theme.Gold;
         ring.outlineWidth = 6f;
         ring.raycastTarget = false;

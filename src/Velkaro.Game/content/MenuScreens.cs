@@ -12,9 +12,10 @@ public static class MenuScreens
     public static void BuildMainMenu(GameObject canvas, canvas_handler ch)
     {
         var menu = UiKit.Screen(canvas, "MainMenuPanel");
-        UiKit.Box(menu, "TitleBand", new Color(0.04f, 0.06f, 0.1f, 0.55f), UiKit.Top, new Vector2(1280, 230), default, 0);
-        UiKit.Label(menu, "Title", "VELKARO", 112, UiKit.Top, new Vector2(1000, 130), new Vector2(0, 28), color: Theme.Accent, style: FontStyle.Bold);
-        UiKit.Label(menu, "Tagline", "Ride the city. Grow wings. Fly.", 32, UiKit.Top, new Vector2(900, 44), new Vector2(0, 160), color: Theme.TextLight);
+        // The title sits under the ad banner strip, which takes the middle of the top edge.
+        UiKit.Box(menu, "TitleBand", new Color(0.04f, 0.06f, 0.1f, 0.55f), UiKit.Top, new Vector2(1280, 260), default, 0);
+        UiKit.Label(menu, "Title", "VELKARO", 100, UiKit.Top, new Vector2(1000, 118), new Vector2(0, Theme.TopBannerClearance + 6), color: Theme.Accent, style: FontStyle.Bold);
+        UiKit.Label(menu, "Tagline", "Ride the city. Grow wings. Fly.", 32, UiKit.Top, new Vector2(900, 44), new Vector2(0, Theme.TopBannerClearance + 126), color: Theme.TextLight);
 
         var coins = UiKit.Box(menu, "CoinBadge", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(230, 64), new Vector2(-24, 24), 32).gameObject;
         UiKit.Box(coins, "CoinIcon", Theme.Gold, UiKit.Left, new Vector2(44, 44), new Vector2(12, 0), 22);
@@ -67,7 +68,7 @@ public static class MenuScreens
         UiKit.Button(card, "QuitYesButton", "YES", ch, nameof(canvas_handler.Quit_Yes), null, UiKit.Bottom, new Vector2(220, 78), new Vector2(-130, -36), Theme.Danger);
         UiKit.Button(card, "QuitNoButton", "NO", ch, nameof(canvas_handler.Quit), null, UiKit.Bottom, new Vector2(220, 78), new Vector2(130, -36), Theme.Good);
         for (int i = 1; i <= 3; i++)
-            PromoBanners.Build(quit.transform, i, true, UiKit.Top, Banner, new Vector2((i - 2) * 350, 40));
+            PromoBanners.Build(quit.transform, i, true, UiKit.Top, Banner, new Vector2((i - 2) * 350, Theme.TopBannerClearance + 16));
         ch.Quit_Panel = quit;
     }
 

@@ -141,7 +141,8 @@ public static class MissionScreens
 
     private static void BuildOffer(GameObject canvas, canvas_handler ch)
     {
-        var card = UiKit.Panel(canvas, "mission_Assign_panel", new Vector2(680, 270), new Vector2(0, -80));
+        // Below the fuel gauges, left of the fly button.
+        var card = UiKit.Panel(canvas, "mission_Assign_panel", new Vector2(680, 270), new Vector2(0, 4));
         var panel = card.gameObject;
         UiKit.Label(panel, "OfferTitle", "PASSENGER WAITING", 38, UiKit.Top, new Vector2(640, 50), new Vector2(0, 16), color: Theme.Gold, style: FontStyle.Bold);
         var text = UiKit.AnimatedLabel(panel, "Mission_des_text", "", 26, UiKit.Top, new Vector2(620, 78), new Vector2(0, 68));
@@ -156,8 +157,9 @@ public static class MissionScreens
         ch.mission_Assign_panel = panel;
         panel.SetActive(false);
 
-        var hint = UiKit.Box(canvas, "tapAcceptArrow", Theme.Good, UiKit.Center, new Vector2(190, 50), new Vector2(370, 0), 25);
-        UiKit.Label(hint.gameObject, "TapText", "◀ TAP HERE", 24, UiKit.Center, new Vector2(190, 50), style: FontStyle.Bold);
+        // Under the accept button, pointing up at it.
+        var hint = UiKit.Box(canvas, "tapAcceptArrow", Theme.Good, UiKit.Center, new Vector2(190, 50), new Vector2(140, 174), 25);
+        UiKit.Label(hint.gameObject, "TapText", "▲ TAP HERE", 24, UiKit.Center, new Vector2(190, 50), style: FontStyle.Bold);
         hint.raycastTarget = false;
         ch.tapAcceptArrow = hint.gameObject;
         ch.tapAcceptArrow.SetActive(false);
@@ -166,7 +168,8 @@ public static class MissionScreens
     /// <summary>The overlay's child 0 carries the animated text, child 1 the badge shown with it.</summary>
     private static void BuildMessage(GameObject canvas, canvas_handler ch)
     {
-        var box = UiKit.Box(canvas, "InstructionText", new Color(0.05f, 0.07f, 0.12f, 0.86f), UiKit.Top, new Vector2(560, 72), new Vector2(0, 150 + Theme.TopBannerClearance), 36);
+        // At the bottom, between the steering and the pedals, where it hides neither the gauges nor the way ahead.
+        var box = UiKit.Box(canvas, "InstructionText", new Color(0.05f, 0.07f, 0.12f, 0.86f), UiKit.Bottom, new Vector2(560, 72), new Vector2(0, -36), 36);
         box.outlineColor = Theme.Gold;
         box.outlineWidth = 3f;
         box.raycastTarget = false;
@@ -179,13 +182,14 @@ public static class MissionScreens
 
     private static void BuildHints(GameObject canvas, canvas_handler ch)
     {
-        var hint = UiKit.Box(canvas, "pointArrowForDirection", Theme.Secondary, UiKit.Center, new Vector2(560, 62), new Vector2(0, -100), 31);
+        // Above the message that opens the mission, with a pointer up at the bike and the arrow over it.
+        var hint = UiKit.Box(canvas, "pointArrowForDirection", Theme.Secondary, UiKit.Bottom, new Vector2(560, 58), new Vector2(0, -120), 29);
         hint.raycastTarget = false;
-        UiKit.Label(hint.gameObject, "HintText", "Follow the arrow over your bike!", 28, UiKit.Center, new Vector2(540, 60), style: FontStyle.Bold);
+        UiKit.Label(hint.gameObject, "HintText", "Follow the arrow over your bike!", 28, UiKit.Center, new Vector2(540, 56), style: FontStyle.Bold);
         ch.pointArrowForDirection = hint.gameObject;
         ch.pointArrowForDirection.SetActive(false);
 
-        var pointer = UiKit.Label(canvas, "pointToArrow", "▼", 72, UiKit.Center, new Vector2(100, 90), new Vector2(0, -20), color: Theme.Secondary, style: FontStyle.Bold);
+        var pointer = UiKit.Label(canvas, "pointToArrow", "▲", 44, UiKit.Bottom, new Vector2(80, 52), new Vector2(0, -180), color: Theme.Secondary, style: FontStyle.Bold);
         ch.pointToArrow = pointer.gameObject;
         ch.pointToArrow.SetActive(false);
     }
@@ -213,15 +217,16 @@ public static class MissionScreens
     /// <summary>
     /// The direction arrow: a flat arrow carried over the bike. Its holder is laid flat and turned
     /// with the bike, so the arrow part turns about the vertical as a picture on a display would.
+    /// Small, well above the rider and see-through, so the rider and the road ahead stay in view.
     /// </summary>
     private static void BuildArrow(WorldKit kit, canvas_handler ch)
     {
         var holder = new GameObject("arrowObj");
-        holder.AddComponent<HoverOverBike>().height = 2.1f;
-        holder.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
+        holder.AddComponent<HoverOverBike>().height = ArrowHeight;
+        holder.transform.localScale = new Vector3(ArrowScale, ArrowScale, ArrowScale);
         var arrow = new GameObject("Arrow");
         arrow.transform.SetParent(holder.transform, worldPositionStays: false);
-        var paint = Theme.Accent;
+        var paint = Theme.Accent.WithAlpha(0.55f);
         var shaft = kit.Shape(arrow, "ArrowShaft", kit.BoxMesh(new Vector3(0.34f, 1.1f, 0.14f)), paint, new Vector3(0, -0.25f, 0));
         var head = kit.Shape(arrow, "ArrowHead", kit.BoxMesh(new Vector3(0.78f, 0.78f, 0.14f)), paint, new Vector3(0, 0.32f, 0), Mathf.Euler(0, 0, 45));
         foreach (var part in new[] { shaft, head })
@@ -235,5 +240,7 @@ public static class MissionScreens
         holder.SetActive(false);
     }
 
-    private static Material ArrowPaint(Color color) => new(color, "Arrow") { unlit = true };
+    private const float ArrowHeight = 3.1f, ArrowScale = 0.95f;
+
+    private static Material ArrowPaint(Color color) => new(color, "Arrow") { unlit = true, transparent = true };
 }

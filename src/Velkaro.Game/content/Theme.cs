@@ -19,8 +19,8 @@ public static class Theme
 
     public const float Corner = 18f;
 
-    /// <summary>The height the ad banner strip takes at the top of the screen; the ride gauges sit below it.</summary>
-    public const float TopBannerClearance = 64f;
+    /// <summary>The height the ad banner strip takes at the top of the screen; what sits in the middle of the top edge goes below it.</summary>
+    public static readonly float TopBannerClearance = AdSize.Banner.Height * AdOverlay.ReferencePixelsPerPoint;
     public const float ButtonText = 34f;
     public const float TitleText = 64f;
 }
