@@ -5,6 +5,8 @@ namespace Velkaro.Game.Content;
 /// <summary>The hint overlays: a shared backdrop and the pointers at the ride buttons.</summary>
 public static class HintScreens
 {
+    internal enum CaptionSide { Above, Below, Left }
+
     private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.55f);
 
     private static readonly Vector2 RoundRing = new(150, 150);
@@ -19,7 +21,7 @@ public static class HintScreens
 
         // After the first won mission: a pointer at the garage button that leads there, and a way to say no.
         ch.tapIcons = UiKit.Screen(canvas, "tapIcons");
-        Pointer(ch.tapIcons, "GarageHint", RideButtons.GarageSpot, "Your coins unlock a new bike!", below: true, GarageRing);
+        Pointer(ch.tapIcons, "GarageHint", RideButtons.GarageSpot, "Your coins unlock a new bike!", CaptionSide.Below, GarageRing);
         UiKit.Button(ch.tapIcons, "GoGarageButton", "GARAGE", ch, nameof(canvas_handler.GoGraage), null,
             UiKit.TopLeft, new Vector2(190, 76), RideButtons.GarageSpot - new Vector2(95, 38), Theme.Accent, 30);
         ch.crossBtn = UiKit.Button(canvas, "crossBtn", "✕", ch, nameof(canvas_handler.CloseTapGarage), null,
@@ -32,17 +34,18 @@ public static class HintScreens
         band.raycastTarget = false;
         UiKit.Label(band.gameObject, "Welcome", "Your first ride! These buttons make the bike fly.", 28, UiKit.Center, new Vector2(740, 66), style: FontStyle.Bold);
         ch.tapToFly = Overlay(canvas, "tapToFly", RideButtons.FlySpot, "Tap FLY, then ▲ or W to climb");
-        ch.tapToBoost = Overlay(canvas, "tapToBoost", RideButtons.BoostSpot, "Hold BOOST for nitrous power");
+        // Beside the button, so it never meets the garage hint's caption under the garage button.
+        ch.tapToBoost = Overlay(canvas, "tapToBoost", RideButtons.BoostSpot, "Hold BOOST for nitrous power", side: CaptionSide.Left);
         ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", RideButtons.GarageSpot, "Change your bike in the garage", GarageRing);
         ch.tapToReset = Overlay(canvas, "tapToReset", RideButtons.ResetSpot, "Tap RESET to stand the bike up");
 
         ch._tutorial = Walkthrough(canvas);
     }
 
-    private static GameObject Overlay(GameObject canvas, string name, Vector2 spot, string caption, Vector2? ring = null)
+    private static GameObject Overlay(GameObject canvas, string name, Vector2 spot, string caption, Vector2? ring = null, CaptionSide? side = null)
     {
         var overlay = UiKit.Screen(canvas, name);
-        Pointer(overlay, "Pointer", spot, caption, below: spot.Y < 360, ring);
+        Pointer(overlay, "Pointer", spot, caption, side ?? (spot.Y < 360 ? CaptionSide.Below : CaptionSide.Above), ring);
         return overlay;
     }
 
@@ -53,7 +56,7 @@ public static class HintScreens
         var tutorial = overlay.AddComponent<Tutorial>();
         GameObject Ring(string name, Vector2 spot, Vector2? size = null)
         {
-            var hint = Pointer(overlay, name, spot, null, below: false, size);
+            var hint = Pointer(overlay, name, spot, null, CaptionSide.Above, size);
             hint.SetActive(false);
             return hint;
         }
@@ -75,7 +78,7 @@ public static class HintScreens
     }
 
     /// <summary>A ring around a spot of the screen (round unless <paramref name="size"/> says otherwise), with a caption beside it when there is one.</summary>
-    internal static GameObject Pointer(GameObject parent, string name, Vector2 spot, string? caption, bool below, Vector2? size = null)
+    internal static GameObject Pointer(GameObject parent, string name, Vector2 spot, string? caption, CaptionSide side, Vector2? size = null)
     {
         var hint = UiKit.Child(parent, name);
         UiKit.Rect(hint).Stretch();
@@ -85,8 +88,12 @@ public static class HintScreens
         ring.outlineWidth = 6f;
         ring.raycastTarget = false;
         if (caption is null) return hint;
-        float x = Math.Clamp(spot.X - 230, 20, 1280 - 480);
-        float y = below ? spot.Y + 90 : spot.Y - 150;
+        var (x, y) = side switch
+        {
+            CaptionSide.Left => (spot.X - extent.X / 2f - 10 - 460, spot.Y - 32),
+            CaptionSide.Below => (Math.Clamp(spot.X - 230, 20, 1280 - 480), spot.Y + 90),
+            _ => (Math.Clamp(spot.X - 230, 20, 1280 - 480), spot.Y - 150),
+        };
         var card = UiKit.Box(hint, "Card", Theme.Panel, UiKit.TopLeft, new Vector2(460, 64), new Vector2(x, y), 16);
         card.raycastTarget = false;
         UiKit.Label(card.gameObject, "Caption", caption, 26, UiKit.Center, new Vector2(440, 60), style: FontStyle.Bold);

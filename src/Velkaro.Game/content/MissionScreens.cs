@@ -11,7 +11,8 @@ namespace Velkaro.Game.Content;
 public static class MissionScreens
 {
     public const int PreviewWidth = 320, PreviewHeight = 180;
-    private const float MapSize = 200f;
+    /// <summary>Small enough to sit between the coin badge and the speed read-out over the boost button.</summary>
+    private const float MapSize = 160f;
 
     private static readonly Color Hud = new(0.05f, 0.07f, 0.12f, 0.74f);
     private static readonly Color MapGround = Color.FromHex("#24402C");
@@ -84,7 +85,7 @@ public static class MissionScreens
 
     private static void BuildMiniMap(GameObject hud, canvas_handler ch)
     {
-        var disc = UiKit.Box(hud, "navigationObj", MapGround, UiKit.TopRight, new Vector2(MapSize, MapSize), new Vector2(-20, 96), MapSize / 2f);
+        var disc = UiKit.Box(hud, "navigationObj", MapGround, UiKit.TopRight, new Vector2(MapSize, MapSize), new Vector2(-20, 92), MapSize / 2f);
         disc.outlineColor = Theme.PanelEdge;
         disc.outlineWidth = 4f;
         var map = disc.gameObject.AddComponent<MiniMap>();
@@ -240,7 +241,7 @@ public static class MissionScreens
         holder.SetActive(false);
     }
 
-    private const float ArrowHeight = 3.1f, ArrowScale = 0.95f;
+    private const float ArrowHeight = 2.6f, ArrowScale = 0.95f;
 
     private static Material ArrowPaint(Color color) => new(color, "Arrow") { unlit = true, transparent = true };
 }

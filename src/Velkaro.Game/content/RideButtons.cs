@@ -46,8 +46,9 @@ public static class RideButtons
         Round(ch.BoosterBtn, "BoostButton", "BOOST", BoostSpot, 116, Face)
             .OnPress(ch, nameof(canvas_handler.Booster), true)
             .OnRelease(ch, nameof(canvas_handler.Booster), false);
-        var speed = UiKit.Label(ch.BoosterBtn, "SpeedText", "0 km/h", 30, UiKit.TopLeft, new Vector2(170, 44),
-            BoostSpot - new Vector2(85, 70 + 8 + 44), color: Theme.TextLight, style: FontStyle.Bold);
+        // Just above the boost ring, under the mini-map.
+        var speed = UiKit.Label(ch.BoosterBtn, "SpeedText", "0 km/h", 28, UiKit.TopLeft, new Vector2(170, 34),
+            BoostSpot - new Vector2(85, 70 + 2 + 34), color: Theme.TextLight, style: FontStyle.Bold);
         var speedometer = ch.BoosterBtn.AddComponent<Speedometer>();
         speedometer.CH = ch;
         speedometer.Label = speed;
@@ -57,7 +58,8 @@ public static class RideButtons
         hold.CH = ch;
         brake.OnPress(hold, nameof(BrakeHold.Hold)).OnRelease(hold, nameof(BrakeHold.Let));
 
-        ch.coinsget = UiKit.Box(hud, "coinsget", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(150, 52), new Vector2(-40, 170), 26).gameObject;
+        // Beside the coin badge it adds to, clear of the ad strip and of the mini-map below.
+        ch.coinsget = UiKit.Box(hud, "coinsget", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(140, 52), new Vector2(-236, 28), 26).gameObject;
         UiKit.Box(ch.coinsget, "CoinIcon", Theme.Gold, UiKit.Left, new Vector2(36, 36), new Vector2(10, 0), 18);
         UiKit.Label(ch.coinsget, "CoinReward", "+20", 32, UiKit.Right, new Vector2(96, 50), new Vector2(-12, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
         ch.coinsget.SetActive(false);

@@ -1,4 +1,7 @@
 
+using System.Numerics;
+using Velkaro.Game.Content;
+
 namespace Velkaro.Game.Tests.Layout;
 
 /// <summary>
@@ -70,6 +73,16 @@ public class LayoutTests
             Run(0.5f);
         }
 
+        /// <summary>Wings out and full throttle until the bike flies (its boost button shows).</summary>
+        public void TakeOff()
+        {
+            if (!Game.Shown("BoosterBtn")) Game.Key(KeyCode.F);
+            Game.Engine.Input.SetKey(KeyCode.W, true);
+            try { Until("BoosterBtn", 15f); }
+            finally { Game.Engine.Input.SetKey(KeyCode.W, false); }
+            Run(0.5f);
+        }
+
         public void Until(string shown, float seconds)
         {
             int frames = (int)MathF.Ceiling(seconds / GameRun.FrameTime);
@@ -114,6 +127,8 @@ public class LayoutTests
         walk.Check("quit panel");
         walk.Click("QuitNoButton");
 
+        // The ride starts on the airfield, so the bike can take off later in the walk.
+        walk.Game.Controller.position_to_creat.transform.SetPositionAndRotation(new Vector3(-480f, 0.3f, City.RunwayZ - 15f), Mathf.Euler(0f, 90f, 0f));
         walk.Click("GarageButton");
         walk.Run(1f);
         walk.Check("garage");
@@ -143,6 +158,8 @@ public class LayoutTests
         walk.Check("mission HUD, first mission message");
         walk.Run(4f);
         walk.Check("mission HUD");
+        walk.TakeOff();
+        walk.Check("mission HUD, flying");
 
         walk.Game.Controller.MissionEnd(true, 0f, "Mission Complete");
         walk.Until("MissionEndWindow", 2f);
