@@ -241,7 +241,7 @@ public static class MissionScreens
         holder.SetActive(false);
     }
 
-    private const float ArrowHeight = 2.6f, ArrowScale = 0.95f;
+    private const float ArrowHeight = 2.5f, ArrowScale = 0.8f;
 
     private static Material ArrowPaint(Color color) => new(color, "Arrow") { unlit = true, transparent = true };
 }
