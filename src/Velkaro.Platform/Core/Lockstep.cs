@@ -13,8 +13,8 @@ public sealed class Lockstep
     /// <summary>Frames between starting work and seeing its result, in fixed-step runs.</summary>
     public const int WorkFrames = 6;
 
-    /// <summary>How long the frame loop waits for work that is due; longer than any download's own time-out.</summary>
-    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(30);
+    /// <summary>How long the frame loop waits for work that is due; by default longer than any download's own time-out.</summary>
+    public TimeSpan WaitLimit { get; set; } = TimeSpan.FromSeconds(30);
 
     private readonly Engine engine;
     private readonly List<Held> held = new();
@@ -53,7 +53,7 @@ public sealed class Lockstep
     internal void Unsettled(string what)
     {
         if (Enabled)
-            engine.ReportException(new TimeoutException($"{what} did not finish within {WaitLimit.TotalSeconds:0} s at frame {engine.Clock.frameCount}; the run can no longer repeat."), "the frame loop");
+            engine.ReportException(new TimeoutException($"{what} did not finish within {WaitLimit.TotalSeconds:0.###} s at frame {engine.Clock.frameCount}; the run can no longer repeat."), "the frame loop");
         else
             engine.Log.Write(LogLevel.Warning, $"{what} is still running; the frame goes on without it.");
     }
@@ -81,7 +81,7 @@ public sealed class Lockstep
         due.Clear();
     }
 
-    private static bool Wait(Task work)
+    private bool Wait(Task work)
     {
         try { return work.Wait(WaitLimit); }
         catch (AggregateException) { return true; }
