@@ -10,7 +10,8 @@ public readonly record struct CityPoint(string name, Vector3 position, float yaw
 
 /// <summary>
 /// The city's named places. Mission points stand on pavements beside the road, spread over every
-/// district; respawn points stand on the riverside roads of both banks, facing away from the water.
+/// district; respawn points stand on the riverside roads of both banks, facing along a road away
+/// from the water: up a street from the north bank, along the bank road towards the middle on the south.
 /// Each becomes an empty scene object of its name under "CityPoints".
 /// </summary>
 public static class CityPoints
@@ -40,8 +41,8 @@ public static class CityPoints
         new("RespawnPoint1", new Vector3(-100f, 0.6f, -350f), 0f),
         new("RespawnPoint2", new Vector3(200f, 0.6f, -350f), 0f),
         new("RespawnPoint3", new Vector3(500f, 0.6f, -350f), 0f),
-        new("RespawnPoint4", new Vector3(-300f, 0.6f, -495f), 180f),
-        new("RespawnPoint5", new Vector3(300f, 0.6f, -495f), 180f),
+        new("RespawnPoint4", new Vector3(-300f, 0.6f, -495f), 90f),
+        new("RespawnPoint5", new Vector3(300f, 0.6f, -495f), -90f),
     };
 
     public static GameObject Build()

@@ -26,7 +26,8 @@ public sealed partial class canvas_handler
     }
 
     /// <summary>
-    /// Moves the bike to the nearest respawn point, upright on its own heading, and releases it.
+    /// Moves the bike to the nearest respawn point, upright on the point's heading (along the road,
+    /// away from the water it fell into), and releases it.
     /// With no point to go to it stays where it is and is released all the same.
     /// </summary>
     private void ReSpawn()
@@ -37,8 +38,8 @@ public sealed partial class canvas_handler
             int nearest = NearestRespawnPoint(bike.position);
             if (nearest >= 0)
             {
-                bike.position = Respawn_Objects[nearest].transform.position;
-                bike.rotation = Mathf.Euler(0f, bike.eulerAngles.Y, 0f);
+                var point = Respawn_Objects[nearest].transform;
+                bike.SetPositionAndRotation(point.position, Mathf.Euler(0f, point.eulerAngles.Y, 0f));
                 if (Player.GetComponent<Rigidbody>() is { } body)
                 {
                     body.velocity = Vector3.Zero;

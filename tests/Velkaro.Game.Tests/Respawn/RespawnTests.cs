@@ -30,9 +30,9 @@ public class RespawnTests
         var p = points[expected]!;
         var bike = ride.Bike.transform;
         Assert.InRange(Vector2.Distance(new Vector2(p[0], p[2]), new Vector2(bike.position.X, bike.position.Z)), 0f, 0.05f);
-        // Upright, on the heading it had.
+        // Upright, on the point's heading.
         Assert.InRange(Vector3.Dot(bike.up, Vector3.UnitY), 0.999f, 1.001f);
-        Assert.InRange(Mathf.DeltaAngle(75f, bike.eulerAngles.Y), -0.5f, 0.5f);
+        Assert.InRange(Mathf.DeltaAngle(PointYaw, bike.eulerAngles.Y), -0.5f, 0.5f);
         ride.Game.Run(1f);
         Assert.False(ride.Game.Shown("blackScreen"));
         Assert.Equal(RigidbodyConstraints.None, ride.Body.constraints);
@@ -55,10 +55,45 @@ public class RespawnTests
         Assert.False(ride.Game.Shown("blackScreen"));
     }
 
+    private const float PointYaw = 40f;
+
     private static GameObject Point(string name, float[] p)
     {
         var point = new GameObject(name);
-        point.transform.position = new Vector3(p[0], p[1], p[2]);
+        point.transform.SetPositionAndRotation(new Vector3(p[0], p[1], p[2]), Mathf.Euler(0f, PointYaw, 0f));
         return point;
+    }
+
+    /// <summary>Where a player rides into the river, heading into it, and the way the river lies from the bank they come back on.</summary>
+    public static TheoryData<string, float[], float, float[]> IntoTheRiver => new()
+    {
+        { "off the north bank", new[] { -110f, -3f, -430f }, 180f, new[] { 0f, -1f } },
+        { "off the east of the north bank", new[] { 480f, -3f, -440f }, 170f, new[] { 0f, -1f } },
+        { "off the south bank", new[] { 280f, -3f, -455f }, 0f, new[] { 0f, 1f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(IntoTheRiver))]
+    public void A_drowned_bike_comes_back_facing_along_the_road_away_from_the_water_and_rides_on_dry(string how, float[] fellAt, float heading, float[] towardsWater)
+    {
+        using var ride = new Ride(new() { ["Tutorial"] = 1 });
+        ride.PlaceBike(new Vector3(fellAt[0], fellAt[1], fellAt[2]));
+        ride.Bike.transform.rotation = Mathf.Euler(0f, heading, 0f);
+        ride.RunUntil(() => ride.Game.Shown("blackScreen"), 1f);
+        ride.RunUntil(() => !ride.Game.Shown("blackScreen"), 3f);
+
+        var forward = ride.Bike.transform.forward;
+        float alongStreet = MathF.Max(MathF.Abs(forward.X), MathF.Abs(forward.Z));
+        Assert.True(alongStreet > 0.999f, $"{how}: facing {forward}, not along a street");
+        Assert.True(forward.X * towardsWater[0] + forward.Z * towardsWater[1] < 0.01f, $"{how}: facing {forward}, towards the water");
+
+        // Riding on from there stays on dry land.
+        ride.Game.Engine.Input.SetKey(KeyCode.W, true);
+        for (int frame = 0; frame < 5 * 60; frame++)
+        {
+            ride.Game.Frames(1);
+            Assert.False(ride.Game.Shown("blackScreen"), $"{how}: back in the water {frame * GameRun.FrameTime:F1} s after the respawn");
+        }
+        Assert.InRange(ride.Bike.transform.position.Y, -0.5f, 2f);
     }
 }
