@@ -50,6 +50,7 @@ public static partial class City
         var city = new GameObject("City");
         var builder = new CityBuilder(kit, city);
         BuildGround(builder);
+        BuildSea(builder);
         BuildRiver(builder);
         BuildStreets(builder);
         BuildBlocks(builder, new Random(2026));
@@ -70,6 +71,41 @@ public static partial class City
         b.Solid(new Vector3(2 * HalfWidth, 6f, northDepth), new Vector3(0f, -3f, RiverNorth + northDepth / 2f), Grass, "GroundNorth");
         float southDepth = RiverSouth - SouthEdge;
         b.Solid(new Vector3(2 * HalfWidth, 6f, southDepth), new Vector3(0f, -3f, SouthEdge + southDepth / 2f), Grass, "GroundSouth");
+    }
+
+    /// <summary>How far the sea reaches past the ground's edges: beyond the fog, and further than a bike flies.</summary>
+    public const float SeaReach = 3000f;
+
+    /// <summary>
+    /// The sea round the city: past any edge of the ground the bike drops into water and is brought
+    /// back as from the river, rather than falling without end. The surface is drawn as far as the
+    /// eye reaches; the volume under it goes on further.
+    /// </summary>
+    private static void BuildSea(CityBuilder b)
+    {
+        float west = -HalfWidth - SeaReach, east = HalfWidth + SeaReach, south = SouthEdge - SeaReach, north = NorthEdge + SeaReach;
+        var strips = new (Vector2 min, Vector2 max)[]
+        {
+            (new(west, NorthEdge), new(east, north)),
+            (new(west, south), new(east, SouthEdge)),
+            (new(west, SouthEdge), new(-HalfWidth, NorthEdge)),
+            (new(HalfWidth, SouthEdge), new(east, NorthEdge)),
+        };
+        float seen = GameplayWorld.ViewDistance;
+        var shownMin = new Vector2(-HalfWidth - seen, SouthEdge - seen);
+        var shownMax = new Vector2(HalfWidth + seen, NorthEdge + seen);
+        const float depth = 40f;
+        foreach (var (min, max) in strips)
+        {
+            var size = max - min;
+            var middle = (min + max) / 2f;
+            b.WaterVolume("SeaWater", new Vector3(size.X, depth, size.Y), new Vector3(middle.X, WaterLevel - 0.4f - depth / 2f, middle.Y));
+            var drawnMin = Vector2.Max(min, shownMin);
+            var drawnMax = Vector2.Min(max, shownMax);
+            var drawn = drawnMax - drawnMin;
+            var drawnMiddle = (drawnMin + drawnMax) / 2f;
+            b.Water(new Vector3(drawn.X, 0.05f, drawn.Y), new Vector3(drawnMiddle.X, WaterLevel, drawnMiddle.Y));
+        }
     }
 
     private static void BuildStreets(CityBuilder b)

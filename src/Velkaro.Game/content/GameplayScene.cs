@@ -30,6 +30,7 @@ public static class GameplayScene
         var preview = MissionScreens.Build(canvas, hud, ch, kit);
         MissionTemplates.Build(kit, ch, preview, content.Missions);
         RespawnPoints.Build(ch);
+        CityRoads.Build(ch);
         MenuScreens.BuildMainMenu(canvas, ch);
         GarageScreen.BuildInterface(canvas, ch);
         GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, content.Bikes[n], n));

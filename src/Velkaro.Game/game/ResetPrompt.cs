@@ -5,7 +5,8 @@ namespace Velkaro.Game;
 
 /// <summary>
 /// Tells the player how to get going again when the bike is stuck: fallen on its side or upside
-/// down on the road, or held at the throttle for <see cref="StuckSeconds"/> without getting anywhere.
+/// down on the road, held at the throttle for <see cref="StuckSeconds"/> without getting anywhere,
+/// or off the map (past the ground's edge, under the city).
 /// The prompt stays until the bike moves off (a reset moves it) or stands up again.
 /// </summary>
 public sealed class ResetPrompt : Behaviour
@@ -54,7 +55,8 @@ public sealed class ResetPrompt : Behaviour
         fallenFor = onRoad && bike.transform.up.Y < FallenUp ? fallenFor + Time.deltaTime : 0f;
         if (Vector3.Distance(place, anchor) > StillRadius) Restart(place);
         else if (MathF.Abs(Input.GetAxis("Vertical")) > 0.5f) stillFor += Time.deltaTime;
-        Prompt!.SetActive(fallenFor >= FallenSeconds || stillFor >= StuckSeconds);
+        bool offTheMap = CH!.Roads.IsAlive() && CH.Roads!.IsOffTheMap(place);
+        Prompt!.SetActive(fallenFor >= FallenSeconds || stillFor >= StuckSeconds || offTheMap);
     }
 
     private void Restart(Vector3 place)

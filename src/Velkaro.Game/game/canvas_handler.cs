@@ -94,6 +94,9 @@ public sealed partial class canvas_handler : Behaviour
     public float ValueForVideoFillBar;
     public int CurrentMissionNo;
 
+    /// <summary>The scene's roads, where a reset puts back a bike that has left the ground.</summary>
+    public RoadMap? Roads;
+
     protected override void Awake()
     {
         instance = this;
@@ -260,6 +263,17 @@ public sealed partial class canvas_handler : Behaviour
         ClickSound();
         if (!Player.IsAlive()) return;
         var bike = Player!.transform;
+        // Off the map or fallen through the ground, a lift of a metre would leave the bike where it is.
+        if (Roads.IsAlive() && Roads!.IsLost(bike) && Roads.Nearest(bike.position, out var road, out var heading))
+        {
+            bike.SetPositionAndRotation(road, Mathf.LookRotation(heading));
+            if (Player.GetComponent<Rigidbody>() is { } body)
+            {
+                body.velocity = System.Numerics.Vector3.Zero;
+                body.angularVelocity = System.Numerics.Vector3.Zero;
+            }
+            return;
+        }
         bike.rotation = Mathf.Euler(0f, bike.eulerAngles.Y + 10f, 0f);
         bike.position += System.Numerics.Vector3.UnitY;
     }
