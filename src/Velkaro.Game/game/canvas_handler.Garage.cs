@@ -148,7 +148,7 @@ public sealed partial class canvas_handler
         ClickSound(0.7f);
         Settings.Set(SettingKeys.PlayerNo, PlayerToSelect);
         Time.timeScale = 1f;
-        AudioListener.volume = 1f;
+        AudioListener.volume = SoundSetting.Volume;
         PriceTxt.text = "Player selected.Hit play button";
     }
 
@@ -170,7 +170,7 @@ public sealed partial class canvas_handler
         else
         {
             Time.timeScale = 1f;
-            AudioListener.volume = 1f;
+            AudioListener.volume = SoundSetting.Volume;
         }
         if (!Player.IsAlive())
         {

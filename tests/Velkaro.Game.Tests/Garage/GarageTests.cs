@@ -152,6 +152,26 @@ public class GarageTests
         Assert.Equal(1f, AudioListener.volume);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Leaving_the_garage_keeps_the_sound_off_when_the_switch_says_off(int bike)
+    {
+        using var game = GameRun.AtMenu();
+        game.Click("SoundButton");
+        game.Click("PlayButton");
+        game.Run(2.1f);
+        game.Click("changeBikeBtn");
+        for (int i = 0; i < bike; i++) game.Click("NextButton");
+
+        // A free bike is chosen with SELECT, a locked one is only looked at and left with the back key.
+        if (bike == 0) game.Click("SelectPlayerBtn");
+        else game.Key(KeyCode.Escape);
+
+        Assert.Equal("OFF", game.Controller.SoundText.text);
+        Assert.Equal(0f, AudioListener.volume);
+    }
+
     [Fact]
     public void The_ride_garage_button_does_nothing_while_the_control_hints_are_up()
     {
