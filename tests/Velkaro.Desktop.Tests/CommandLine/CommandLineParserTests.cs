@@ -8,7 +8,7 @@ public class CommandLineParserTests
     public void Every_option_is_read_in_both_spellings()
     {
         var result = CommandLineParser.Parse(["--headless", "--data-dir", "d", "--config=c.json", "--script", "s.txt",
-            "--fixed-dt", "0.02", "--window", "800x600", "--verbose", "--ads-test-panel"]);
+            "--fixed-dt", "0.02", "--window", "800x600", "--verbose", "--ads-test-panel", "--seed=-7", "--record", "ride.script"]);
 
         var o = Assert.IsType<CommandLineOptions>(result.Options);
         Assert.True(o.Headless);
@@ -16,6 +16,7 @@ public class CommandLineParserTests
         Assert.True(o.AdsTestPanel);
         Assert.Equal(("d", "c.json", "s.txt"), (o.DataDir, o.ConfigFile, o.ScriptFile));
         Assert.Equal(0.02f, o.FrameDelta);
+        Assert.Equal((-7, "ride.script"), (o.Seed, o.RecordFile));
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.RecordsLinks);
     }
@@ -32,6 +33,8 @@ public class CommandLineParserTests
         Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(1f / 60f, CommandLineParser.Parse(["--frames", "5", "--headless"]).Options!.FrameDelta);
         Assert.Equal(1f / 60f, CommandLineParser.Parse(["--script", "s"]).Options!.FrameDelta);
+        // A recorded window session steps a fixed time, so its script plays back frame for frame.
+        Assert.Equal(1f / 60f, CommandLineParser.Parse(["--record", "r"]).Options!.FrameDelta);
     }
 
     [Theory]
@@ -44,6 +47,9 @@ public class CommandLineParserTests
     [InlineData("--fixed-dt 0", "--fixed-dt wants seconds above 0 and at most 1, not '0'")]
     [InlineData("--fixed-dt NaN", "--fixed-dt wants seconds above 0 and at most 1, not 'NaN'")]
     [InlineData("--fixed-dt 2", "--fixed-dt wants seconds above 0 and at most 1, not '2'")]
+    [InlineData("--seed 1.5", "--seed wants a whole number, not '1.5'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--record=", "--record needs a file")]
     [InlineData("--window 1280", "--window wants WIDTHxHEIGHT")]
     [InlineData("--window 10x10", "--window wants WIDTHxHEIGHT")]
     [InlineData("--window=axb", "--window wants WIDTHxHEIGHT")]

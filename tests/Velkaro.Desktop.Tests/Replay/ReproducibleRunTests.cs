@@ -162,6 +162,16 @@ public class ReproducibleRunTests
         Assert.Contains("sets the seed or frame time differently from the command line", run.Errors);
     }
 
+    [Fact]
+    public void A_recording_that_cannot_be_written_stops_the_run_before_it_plays()
+    {
+        using var folder = new TempFolder();
+        string blocked = folder.Write("not-a-folder", "");
+        var run = InProcessRun.Script(folder, "frames 1\n", "--record", Path.Combine(blocked, "ride.script"));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot record to", run.Errors);
+    }
+
     /// <summary>The ride with a state document written at every 60th frame; the steps are padded so none straddles one.</summary>
     private static List<JsonObject> RideStates(TempFolder folder, string name)
     {
