@@ -158,6 +158,17 @@ public class LayoutTests
         walk.Check("mission HUD, first mission message");
         walk.Run(4f);
         walk.Check("mission HUD");
+        // On its back, as a crash can leave it (the kit's upright hold let go): the reset prompt shows until it stands again.
+        var bike = walk.Game.Controller.Player!.transform;
+        var kit = bike.GetComponent<CarController>()!;
+        float hold = kit.UprightStrength;
+        kit.UprightStrength = 0f;
+        bike.SetPositionAndRotation(bike.position + new Vector3(0f, 1.2f, 0f), Mathf.Euler(0f, 90f, 180f));
+        walk.Until("ResetPrompt", 4f);
+        walk.Check("mission HUD, reset prompt");
+        kit.UprightStrength = hold;
+        bike.SetPositionAndRotation(bike.position + new Vector3(0f, 0.5f, 0f), Mathf.Euler(0f, 90f, 0f));
+        walk.Run(1.5f);
         walk.TakeOff();
         walk.Check("mission HUD, flying");
 
