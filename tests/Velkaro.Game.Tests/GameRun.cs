@@ -15,7 +15,8 @@ public sealed class GameRun : IDisposable
     // Ads never fill here, so no interstitial slows the game under a test of something else (Ads/AdRun has its own network).
     private static readonly AdNetworkOptions NoAds = new() { FillRate = 0, Seed = 1 };
 
-    private readonly bool ownsDirectory;
+    // The run's own data directory, unless it was given one.
+    private readonly TempFolder? ownFolder;
     private readonly GameContent content;
     private readonly AdNetworkOptions network;
 
@@ -23,9 +24,9 @@ public sealed class GameRun : IDisposable
         GameContent? content = null, AdNetworkOptions? ads = null)
     {
         network = ads ?? NoAds;
-        ownsDirectory = dataDir is null;
+        if (dataDir is null) ownFolder = new TempFolder();
         this.content = content ?? GameContent.Shipped;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velkaro-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? ownFolder!.Path;
         Directory.CreateDirectory(DataDir);
         Warnings = new List<string>();
         Links = new RecordingLinkOpener(Warnings.Add);
@@ -73,17 +74,7 @@ public sealed class GameRun : IDisposable
     public canvas_handler Controller => canvas_handler.instance ?? throw new InvalidOperationException("No controller in this scene.");
 
     /// <summary>Pointer down on the button's centre in one frame and up in the next, as a click.</summary>
-    public void Click(string buttonName)
-    {
-        var ui = UiSystem.Of(Engine);
-        var button = ui.FindShownButton(buttonName) ?? throw new InvalidOperationException($"No shown button named {buttonName}; shown: {string.Join(", ", ui.ShownButtons().Select(b => b.gameObject.name))}");
-        var centre = ui.Mapping.ToWindow(button.GetComponent<RectTransform>()!.GetReferenceRect().center);
-        Engine.Input.SetMousePosition(centre);
-        Engine.Input.SetMouseButton(0, true);
-        Frames(1);
-        Engine.Input.SetMouseButton(0, false);
-        Frames(1);
-    }
+    public void Click(string buttonName) => Pointer.Click(Engine, buttonName, () => Frames(1));
 
     public void Key(KeyCode key)
     {
@@ -115,10 +106,6 @@ public sealed class GameRun : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        if (ownsDirectory)
-        {
-            try { Directory.Delete(DataDir, recursive: true); }
-            catch (IOException) { }
-        }
+        ownFolder?.Dispose();
     }
 }

@@ -289,13 +289,4 @@ internal static class RenderBench
         }
         return list;
     }
-
-    private sealed class MemorySettings : ISettingsStore
-    {
-        private readonly Dictionary<string, int> values = new();
-        public int GetInt(string key, int defaultValue) => values.GetValueOrDefault(key, defaultValue);
-        public void SetInt(string key, int value) => values[key] = value;
-        public IReadOnlyDictionary<string, int> Snapshot() => values;
-        public void Dispose() { }
-    }
 }

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Velkaro.Desktop.Tests.Support;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Automation;
 

@@ -1,6 +1,5 @@
 using Velkaro.Desktop.Hosting;
 using Velkaro.Desktop.Tests.Support;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Automation;
 

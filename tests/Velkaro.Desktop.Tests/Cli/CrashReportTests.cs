@@ -1,7 +1,6 @@
 using Velkaro.Desktop.Tests.Support;
 using Velkaro.Platform.Core;
 using Velkaro.Platform.Storage;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Cli;
 

@@ -1,5 +1,4 @@
 using Velkaro.Desktop.Tests.Support;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Cli;
 

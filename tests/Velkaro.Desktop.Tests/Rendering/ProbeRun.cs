@@ -14,21 +14,20 @@ public sealed class ProbeRun : IDisposable
     public const int Width = 960;
     public const int Height = 720;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velkaro-render-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder shots = new();
     private readonly Dictionary<string, ImageResult> images = new();
 
     public ProbeRun()
     {
-        Directory.CreateDirectory(folder);
         string probe = Path.Combine(AppContext.BaseDirectory, "Velkaro.RenderProbe.dll");
         (int code, string output) run = default;
         for (int attempt = 0; attempt < VirtualScreen.Attempts; attempt++)
         {
-            run = RunProbe([.. VirtualScreen.Wrapper(Width, Height), "dotnet", probe, folder, Width.ToString(), Height.ToString()]);
+            run = RunProbe([.. VirtualScreen.Wrapper(Width, Height), "dotnet", probe, shots.Path, Width.ToString(), Height.ToString()]);
             if (!VirtualScreen.LostRace(run.output)) break;
         }
         if (run.code != 0) throw new InvalidOperationException($"The render probe failed ({run.code}):\n{run.output}");
-        Stats = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "stats.json")));
+        Stats = JsonDocument.Parse(File.ReadAllText(shots["stats.json"]));
     }
 
     private static (int code, string output) RunProbe(string[] command)
@@ -64,7 +63,7 @@ public sealed class ProbeRun : IDisposable
         {
             if (!images.TryGetValue(scene, out var image))
             {
-                image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, scene + ".png")), ColorComponents.RedGreenBlueAlpha);
+                image = ImageResult.FromMemory(File.ReadAllBytes(shots[scene + ".png"]), ColorComponents.RedGreenBlueAlpha);
                 images[scene] = image;
             }
             return image;
@@ -74,7 +73,6 @@ public sealed class ProbeRun : IDisposable
     public void Dispose()
     {
         Stats.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        shots.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using Velkaro.Desktop.Rendering;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using StbImageSharp;
 using Velkaro.Desktop.Tests.Support;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Smoke;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Velkaro.Desktop.Hosting;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Desktop.Tests.Support;
 

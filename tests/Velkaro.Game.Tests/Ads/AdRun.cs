@@ -14,15 +14,15 @@ internal sealed class AdRun : IDisposable
     public const float FrameTime = 1f / 60f;
 
     private readonly AdNetworkOptions networkOptions;
+    private readonly TempFolder folder = new();
 
     public AdRun(int scene = 1, AdNetworkOptions? network = null, IReadOnlyDictionary<string, int>? stored = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "velkaro-ads-test-" + Guid.NewGuid().ToString("N"));
         networkOptions = network ?? new AdNetworkOptions { Seed = 17, LatencyMinMs = 100, LatencyMaxMs = 400 };
         Launch(scene, stored);
     }
 
-    public string DataDir { get; }
+    public string DataDir => folder.Path;
     public Engine Engine { get; private set; } = null!;
     public AdNetwork Network { get; private set; } = null!;
     public RecordingLinkOpener Links { get; private set; } = null!;
@@ -47,16 +47,7 @@ internal sealed class AdRun : IDisposable
 
     public bool Shown(string name) => Engine.Scene.Find(name)?.activeInHierarchy ?? false;
 
-    public void Click(string buttonName)
-    {
-        var ui = UiSystem.Of(Engine);
-        var button = ui.FindShownButton(buttonName) ?? throw new InvalidOperationException($"No shown button {buttonName}; shown: {string.Join(", ", ui.ShownButtons().Select(b => b.gameObject.name))}");
-        Engine.Input.SetMousePosition(ui.Mapping.ToWindow(button.GetComponent<RectTransform>()!.GetReferenceRect().center));
-        Engine.Input.SetMouseButton(0, true);
-        Frames(1);
-        Engine.Input.SetMouseButton(0, false);
-        Frames(1);
-    }
+    public void Click(string buttonName) => Pointer.Click(Engine, buttonName, () => Frames(1));
 
     public void Key(KeyCode key)
     {
@@ -80,8 +71,7 @@ internal sealed class AdRun : IDisposable
         int exceptions = Engine.Log.ExceptionCount;
         string[] tail = Engine.Log.Tail();
         Engine.Dispose();
-        try { Directory.Delete(DataDir, recursive: true); }
-        catch (IOException) { }
+        folder.Dispose();
         if (exceptions > 0)
             Assert.Fail($"The game logged {exceptions} unhandled exception(s): {tail.FirstOrDefault(l => l.StartsWith("Unhandled exception"))}");
     }
@@ -104,6 +94,4 @@ internal sealed class AdRun : IDisposable
         Engine.RegisterScene(new SceneDefinition(1, "Gameplay", () => GameplayScene.Build(GameContent.Shipped)));
         Engine.Start(scene);
     }
-
-
 }

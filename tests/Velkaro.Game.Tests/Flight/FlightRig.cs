@@ -38,20 +38,10 @@ public sealed class FlightRig : IDisposable
     public float Power => S._apController!.MaxEnginePower;
 
     /// <summary>Pointer down on a shown button, kept down.</summary>
-    public void Press(string button)
-    {
-        var ui = UiSystem.Of(Game.Engine);
-        var target = ui.FindShownButton(button) ?? throw new InvalidOperationException($"No shown button {button}.");
-        Game.Engine.Input.SetMousePosition(ui.Mapping.ToWindow(target.GetComponent<RectTransform>()!.GetReferenceRect().center));
-        Game.Engine.Input.SetMouseButton(0, true);
-        Game.Frames(1);
-    }
+    public void Press(string button) =>
+        Pointer.Press(Game.Engine, Pointer.CentreOf(Game.Engine, Pointer.ShownButton(Game.Engine, button)), () => Game.Frames(1));
 
-    public void LetGo()
-    {
-        Game.Engine.Input.SetMouseButton(0, false);
-        Game.Frames(1);
-    }
+    public void LetGo() => Pointer.Release(Game.Engine, () => Game.Frames(1));
 
     public void Dispose() => Ride.Dispose();
 }

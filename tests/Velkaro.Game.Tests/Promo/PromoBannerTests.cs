@@ -9,7 +9,7 @@ public class PromoBannerTests
     [Fact]
     public void A_banner_is_invisible_until_its_set_is_ready_and_a_press_before_opens_nothing()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new PromoCacheTests.Shop();
         var mainFeed = shop.Server;
         string feed = Feeds.Of(("s1a", PromoCacheTests.Shop.Link("alpha"), shop.Image("alpha", 1)));
@@ -40,7 +40,7 @@ public class PromoBannerTests
     [Fact]
     public void After_a_reset_banners_keep_their_image_until_the_new_set_is_ready_then_show_the_next_slot()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new PromoCacheTests.Shop();
         using var rig = new PromoRig(folder.Path, shop.MainUrl, shop.BackUrl);
         rig.RunUntilReady();
@@ -61,7 +61,7 @@ public class PromoBannerTests
     [Fact]
     public void Without_a_live_manager_banners_stay_as_they_are_and_open_nothing()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new PromoCacheTests.Shop();
         using var rig = new PromoRig(folder.Path, shop.MainUrl, shop.BackUrl);
         rig.RunUntilReady();
@@ -78,7 +78,7 @@ public class PromoBannerTests
     [Fact]
     public void The_shipped_demo_feed_shows_banners_offline_from_its_files()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         string demo = DemoAssets.Folder();
         using var rig = new PromoRig(folder.Path,
             Download.FileAddress(Path.Combine(demo, PromoBanners.DemoMainFeed)),

@@ -45,7 +45,7 @@ public class PromoCacheTests
     [Fact]
     public void Each_image_crosses_the_network_once_per_version_across_two_runs()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new Shop();
         using (var first = new PromoRig(folder.Path, shop.MainUrl, shop.BackUrl))
         {
@@ -103,7 +103,7 @@ public class PromoCacheTests
     [InlineData("empty")]
     public void A_corrupt_cache_file_is_a_miss_and_is_downloaded_again(string damage)
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new Shop();
         using (var first = new PromoRig(folder.Path, shop.MainUrl, shop.BackUrl))
             first.RunUntilReady();
@@ -134,7 +134,7 @@ public class PromoCacheTests
     [InlineData("error page that is no image")]
     public void An_image_that_fails_is_never_cached_nor_shown_and_the_sets_stay_aligned(string failure)
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new Shop();
         shop.Server.Put("/img/bravo.png", () => failure == "server error"
             ? new LocalHttpServer.Reply(500, "<html>down</html>"u8.ToArray(), "text/html")
@@ -162,7 +162,7 @@ public class PromoCacheTests
     [Fact]
     public void A_second_address_with_the_same_cache_name_never_reads_nor_writes_the_first_ones_file()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var server = new LocalHttpServer();
         server.Put("/a/racer.png", PngWriter.Solid(4, 4, 250, 0, 0), "image/png");
         server.Put("/b/racer.png", PngWriter.Solid(4, 4, 0, 0, 250), "image/png");
@@ -184,7 +184,7 @@ public class PromoCacheTests
     [Fact]
     public void The_clean_up_deletes_banner_files_unused_for_30_days_and_nothing_outside_the_cache()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new Shop();
         using (var store = SqliteSettingsStore.Open(folder.Path, _ => { }))
             store.SetInt("Cash", 1234);
@@ -229,7 +229,7 @@ public class PromoCacheTests
     [Fact]
     public void Only_the_included_main_banners_load_their_images_the_others_keep_the_placeholder()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new Shop();
         shop.Server.Put("/back.json", Feeds.Of(("b1a", Feeds.Store("x.1"), ""), ("b2a", Feeds.Store("x.2"), ""), ("b3a", Feeds.Store("x.3"), "")));
         using var rig = new PromoRig(folder.Path, shop.MainUrl, shop.BackUrl, m => m.includedScreenIDs = [1, 3]);
@@ -244,7 +244,7 @@ public class PromoCacheTests
     [Fact]
     public void Without_caching_every_first_load_of_a_run_goes_to_the_network_and_still_writes_the_file()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new Shop();
         for (int run = 1; run <= 2; run++)
         {
@@ -267,7 +267,7 @@ public class PromoCacheTests
     [InlineData("../img/alpha.png?1")]
     public void An_image_named_relative_to_its_feed_is_fetched_from_the_feeds_host(string imgurl)
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var shop = new Shop();
         shop.Server.Put("/feeds/main.json", Feeds.Of(("s1a", Shop.Link("alpha"), imgurl)));
         string mainUrl = shop.Server.Url(imgurl.StartsWith("img/") ? "/main.json" : "/feeds/main.json");

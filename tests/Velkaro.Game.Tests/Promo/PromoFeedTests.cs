@@ -24,7 +24,7 @@ public class PromoFeedTests
     [Fact]
     public void Rotation_counters_advance_over_three_fetches_only_where_the_show_flag_is_on()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         // Screens from high to low: screen 3 has one slot, screens 2 and 1 three each.
         using var server = ServerWith(Feeds.Of(
             ("s3a", Game("solo"), ""),
@@ -57,7 +57,7 @@ public class PromoFeedTests
     [Fact]
     public void A_stored_counter_beyond_the_screens_slots_starts_the_rotation_over()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using (var store = SqliteSettingsStore.Open(folder.Path, _ => { }))
         {
             store.SetInt("IAS_ADSlot_0", -7);
@@ -72,7 +72,7 @@ public class PromoFeedTests
     [Fact]
     public void Installed_games_are_left_out_and_top_up_screens_and_the_backscreen_when_too_few_remain()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         Directory.CreateDirectory(folder.Path);
         File.WriteAllText(folder["installed-packages.txt"],
             "com.plinthar.bravo\n# a comment\n\n  com.kelvo3.charlie  \ncom.plinthar.delta\ncom.other.unrelated\n");
@@ -146,7 +146,7 @@ public class PromoFeedTests
     [MemberData(nameof(MalformedFeeds))]
     public void A_malformed_feed_leaves_its_set_not_ready_with_one_logged_line(string name, string feed, string failing, string reason)
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var server = ServerWith(feed, feed);
         using var rig = new PromoRig(folder.Path, server.Url("/main.json"), server.Url("/back.json"));
         bool mainFails = failing is "main" or "both", backFails = failing is "back" or "both";
@@ -167,7 +167,7 @@ public class PromoFeedTests
     [Fact]
     public void A_feed_that_cannot_be_downloaded_leaves_the_set_not_ready_and_no_banner_opens_anything()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var server = ServerWith("", "");
         server.Put("/main.json", () => new LocalHttpServer.Reply(503, "busy"u8.ToArray()));
         using var rig = new PromoRig(folder.Path, server.Url("/main.json"), server.Url("/missing.json"));
@@ -182,7 +182,7 @@ public class PromoFeedTests
     [Fact]
     public void Empty_names_match_nothing_an_empty_bundle_id_a_blank_installed_line_or_a_link_with_an_empty_id()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder["installed-packages.txt"], "com.plinthar.bravo\n");
         using var server = ServerWith(
             Feeds.Of(("s1b", Game("bravo"), ""), ("s1a", Game("alpha"), "")),
@@ -196,7 +196,7 @@ public class PromoFeedTests
     [Fact]
     public void A_game_installed_while_playing_is_left_out_of_the_next_fetch()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var server = ServerWith(Feeds.Of(("s1b", Game("bravo"), ""), ("s1a", Game("alpha"), "")), ThreeGames());
         using var rig = new PromoRig(folder.Path, server.Url("/main.json"), server.Url("/back.json"), m => m.isAd1 = false);
         rig.RunUntilReady();

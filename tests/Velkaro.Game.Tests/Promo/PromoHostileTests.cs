@@ -30,7 +30,7 @@ public partial class PromoHostileTests
     [InlineData("/img/banner.p%2Fng?1")]
     public void An_image_name_never_makes_a_cache_file_outside_banner_cache(string imagePath)
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var server = ServeAnyImage(0, 120, 240);
         server.Put("/main.json", Feeds.Of(("s1a", Feeds.Store("com.plinthar.a"), server.BaseUrl + imagePath)));
         File.WriteAllText(folder["notes.txt"], "the player's own");
@@ -56,7 +56,7 @@ public partial class PromoHostileTests
     [Fact]
     public void A_very_long_image_name_gives_a_bounded_cache_name()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var server = ServeAnyImage(1, 2, 3);
         server.Put("/main.json", Feeds.Of(("s1a", Feeds.Store("com.plinthar.a"), server.Url("/img/" + new string('n', 1500) + ".pngpngpngpngpng?4"))));
         using (var rig = new PromoRig(folder.Path, server.Url("/main.json"), server.Url("/back.json")))
@@ -72,7 +72,7 @@ public partial class PromoHostileTests
     [InlineData("market://details?id=com.plinthar.a x")]
     public void A_link_that_is_not_http_https_or_market_is_refused_and_logged(string link)
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         using var server = ServeAnyImage(5, 5, 5);
         server.Put("/main.json", Feeds.Of(("s2a", Feeds.Store("com.plinthar.fine"), ""), ("s1a", link, "")));
         using var rig = new PromoRig(folder.Path, server.Url("/main.json"), server.Url("/back.json"));
@@ -87,7 +87,7 @@ public partial class PromoHostileTests
     [Fact]
     public void A_web_feed_cannot_make_the_game_read_a_local_file()
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         string secret = folder["secret.png"];
         File.WriteAllBytes(secret, PngWriter.Solid(2, 2, 250, 250, 0));
         using var server = ServeAnyImage(0, 0, 0);

@@ -107,15 +107,7 @@ internal sealed class PromoRig : IDisposable
     }
 
     /// <summary>Pointer down and up on a banner, as the player presses it.</summary>
-    public void Click(IAS_Handler banner)
-    {
-        var centre = banner.GetComponent<RectTransform>()!.GetReferenceRect().center;
-        Engine.Input.SetMousePosition(UiSystem.Of(Engine).Mapping.ToWindow(centre));
-        Engine.Input.SetMouseButton(0, true);
-        Engine.Tick(1 / 60f);
-        Engine.Input.SetMouseButton(0, false);
-        Engine.Tick(1 / 60f);
-    }
+    public void Click(IAS_Handler banner) => Pointer.Click(Engine, banner);
 
     public void PressKey(KeyCode key)
     {

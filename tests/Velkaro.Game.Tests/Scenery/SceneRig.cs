@@ -5,13 +5,12 @@ public sealed class SceneRig : IDisposable, ILogSink
 {
     public const int SceneIndex = 7;
 
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "velkaro-scenery-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dataDir = new();
     private readonly List<(LogLevel level, string line)> lines = new();
 
     public SceneRig(Action build)
     {
-        Directory.CreateDirectory(dataDir);
-        var settings = SqliteSettingsStore.Open(dataDir, _ => { });
+        var settings = SqliteSettingsStore.Open(dataDir.Path, _ => { });
         Engine = new Engine(new EngineServices { Settings = settings, Links = new RecordingLinkOpener(_ => { }) });
         Engine.Log.AddSink(this);
         Engine.RegisterScene(new SceneDefinition(SceneIndex, "Scenery", build));
@@ -36,7 +35,6 @@ public sealed class SceneRig : IDisposable, ILogSink
     public void Dispose()
     {
         Engine.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
+        dataDir.Dispose();
     }
 }

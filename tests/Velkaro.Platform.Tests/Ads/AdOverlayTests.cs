@@ -22,19 +22,6 @@ public class AdOverlayTests
 
     private static Text TextOf(string name) => GameObject.Find(name)!.GetComponent<Text>()!;
 
-    /// <summary>Presses and releases the pointer at the centre of a reference rectangle, as a player's tap.</summary>
-    private static void Tap(Engine engine, Vector2 reference)
-    {
-        engine.Input.SetMousePosition(UiSystem.Of(engine).Mapping.ToWindow(reference));
-        engine.Input.SetMouseButton(0, true);
-        engine.Tick(1 / 60f);
-        engine.Input.SetMouseButton(0, false);
-        engine.Tick(1 / 60f);
-    }
-
-    private static void Tap(Engine engine, string button) =>
-        Tap(engine, UiSystem.Of(engine).FindShownButton(button)!.GetComponent<RectTransform>()!.GetReferenceRect().center);
-
     private static RewardedAd LoadedRewarded(Engine engine, AdNetwork network, ConcurrentQueue<string> calls)
     {
         var ad = new RewardedAd(network, AdTestUnitIds.Rewarded);
@@ -66,7 +53,7 @@ public class AdOverlayTests
         Assert.Equal("Reward earned", TextOf("AdCountdown").text);
         Assert.True(Shown(engine, "AdCloseButton"));
         Assert.False(Shown(engine, "AdSkipButton"));
-        Tap(engine, "AdCloseButton");
+        Pointer.Click(engine, "AdCloseButton");
         Assert.Equal(new[] { "reward", "closed" }, calls);
         Assert.False(GameObject.Find("AdFullScreenCanvas")!.activeSelf);
     }
@@ -81,7 +68,7 @@ public class AdOverlayTests
 
         ad.Show();
         engine.Run(3f);
-        Tap(engine, "AdSkipButton");
+        Pointer.Click(engine, "AdSkipButton");
         engine.Run(3f);
 
         Assert.Equal(new[] { "closed" }, calls);
@@ -109,13 +96,13 @@ public class AdOverlayTests
 
         ad.Show();
         engine.Tick(1 / 60f);
-        Tap(engine, new Vector2(640, 360));
+        Pointer.ClickReference(engine, new Vector2(640, 360));
         Assert.Equal(0, buttons.Presses);
         engine.LoadScene(1);
         engine.Tick(1 / 60f);
         Assert.True(Shown(engine, "AdCloseButton"));
 
-        Tap(engine, "AdCloseButton");
+        Pointer.Click(engine, "AdCloseButton");
         Assert.Null(network.Showing);
         Assert.False(Shown(engine, "AdCloseButton"));
     }

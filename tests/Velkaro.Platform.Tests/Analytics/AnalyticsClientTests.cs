@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using Velkaro.Platform.Tests.Storage;
-using Velkaro.Tests;
 
 namespace Velkaro.Platform.Tests;
 

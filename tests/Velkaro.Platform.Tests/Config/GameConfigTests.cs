@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Platform.Tests.Config;
 

@@ -16,15 +16,6 @@ internal static class TestEngine
         for (int frames = (int)Math.Round(seconds / dt); frames > 0; frames--) engine.Tick(dt);
     }
 
-    private sealed class MemorySettings : ISettingsStore
-    {
-        private readonly Dictionary<string, int> values = new();
-        public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) ? v : defaultValue;
-        public void SetInt(string key, int value) => values[key] = value;
-        public IReadOnlyDictionary<string, int> Snapshot() => values;
-        public void Dispose() { }
-    }
-
     private sealed class NoLinks : ILinkOpener
     {
         public bool Open(string url) => false;

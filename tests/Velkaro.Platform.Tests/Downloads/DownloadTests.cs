@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Net;
 using System.Net.Sockets;
-using Velkaro.Platform.Tests.Storage;
-using Velkaro.Tests;
 
 namespace Velkaro.Platform.Tests.Downloads;
 
@@ -189,7 +187,7 @@ public class DownloadTests
         server.Put("/feed.json", "{}");
         var engine = new Engine(new EngineServices
         {
-            Settings = new SqliteLessSettings(),
+            Settings = new MemorySettings(),
             Links = new RecordingLinkOpener(_ => { }),
             Config = new GameConfig { Offline = true },
         });
@@ -198,13 +196,5 @@ public class DownloadTests
         var download = Await(() => Download.Get(server.Url("/feed.json")), engine);
         Assert.Contains("Offline", download.error);
         Assert.Equal(0, server.Total);
-    }
-
-    private sealed class SqliteLessSettings : ISettingsStore
-    {
-        public int GetInt(string key, int defaultValue) => defaultValue;
-        public void SetInt(string key, int value) { }
-        public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>();
-        public void Dispose() { }
     }
 }

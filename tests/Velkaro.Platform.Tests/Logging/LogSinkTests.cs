@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Platform.Tests.Logging;
 

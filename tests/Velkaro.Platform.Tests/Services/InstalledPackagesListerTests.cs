@@ -1,5 +1,3 @@
-using Velkaro.Platform.Tests.Storage;
-
 namespace Velkaro.Platform.Tests.Services;
 
 public sealed class InstalledPackagesListerTests : IDisposable

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Velkaro.Platform.Tests.Storage;
 
 namespace Velkaro.Platform.Tests.Services;
 

@@ -40,16 +40,6 @@ public class ButtonTests
         return (engine, panel, play, star, cover);
     }
 
-    private static void Click(Engine engine, Vector2 reference)
-    {
-        var window = UiSystem.Of(engine).Mapping.ToWindow(reference);
-        engine.Input.SetMousePosition(window);
-        engine.Input.SetMouseButton(0, true);
-        engine.Tick(1 / 60f);
-        engine.Input.SetMouseButton(0, false);
-        engine.Tick(1 / 60f);
-    }
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
@@ -59,9 +49,9 @@ public class ButtonTests
         var (engine, panel, _, _, _) = Scene(width, height);
         using (engine)
         {
-            Click(engine, new Vector2(200, 140));
-            Click(engine, new Vector2(500, 140));
-            Click(engine, new Vector2(20, 20));
+            Pointer.ClickReference(engine, new Vector2(200, 140));
+            Pointer.ClickReference(engine, new Vector2(500, 140));
+            Pointer.ClickReference(engine, new Vector2(20, 20));
             Assert.Equal(new[] { "Hold", "Let", "Play", "Stars 2" }, panel.Calls);
         }
     }
@@ -73,12 +63,12 @@ public class ButtonTests
         using (engine)
         {
             cover.SetActive(true);
-            Click(engine, new Vector2(420, 120));
+            Pointer.ClickReference(engine, new Vector2(420, 120));
             play.interactable = false;
-            Click(engine, new Vector2(200, 140));
+            Pointer.ClickReference(engine, new Vector2(200, 140));
             play.interactable = true;
             play.gameObject.SetActive(false);
-            Click(engine, new Vector2(200, 140));
+            Pointer.ClickReference(engine, new Vector2(200, 140));
             Assert.Empty(panel.Calls);
             Assert.Equal(new[] { "Star2" }, UiSystem.Of(engine).ShownButtons().Select(b => b.gameObject.name));
         }

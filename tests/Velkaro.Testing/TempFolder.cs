@@ -1,7 +1,10 @@
-namespace Velkaro.Platform.Tests.Storage;
+namespace Velkaro.Testing;
 
-/// <summary>A fresh folder under the system temp directory, removed with everything in it at dispose.</summary>
-internal sealed class TempFolder : IDisposable
+/// <summary>
+/// A fresh folder under the system temp directory, removed with everything in it at dispose; a file a
+/// late background writer still holds leaves it behind rather than failing the test.
+/// </summary>
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
@@ -54,7 +57,8 @@ internal sealed class TempFolder : IDisposable
         if (!OperatingSystem.IsWindows())
             foreach (string dir in Directory.EnumerateDirectories(Path, "*", SearchOption.AllDirectories).Prepend(Path))
                 File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Directory.Delete(Path, recursive: true);
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
     }
 
     /// <summary>chmod, for the read-only cases that exist only where <see cref="PermissionsApply"/>.</summary>

@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Velkaro.Tests;
+namespace Velkaro.Testing;
 
 /// <summary>A small PNG encoder (8-bit RGBA, no filtering) for the pictures tests serve and the demo banners.</summary>
-internal static class PngWriter
+public static class PngWriter
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 

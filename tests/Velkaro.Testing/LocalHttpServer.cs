@@ -2,13 +2,13 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Velkaro.Tests;
+namespace Velkaro.Testing;
 
 /// <summary>
 /// A real HTTP server on 127.0.0.1 at a free port: serves what a test puts at a path, answers 404
 /// elsewhere, and counts the requests of each path.
 /// </summary>
-internal sealed class LocalHttpServer : IDisposable
+public sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly ConcurrentDictionary<string, Func<Reply>> routes = new();
