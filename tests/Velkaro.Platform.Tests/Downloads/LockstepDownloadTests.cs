@@ -1,5 +1,4 @@
 using System.Collections;
-using Velkaro.Tests;
 
 namespace Velkaro.Platform.Tests.Downloads;
 
