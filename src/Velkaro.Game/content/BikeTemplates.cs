@@ -183,6 +183,9 @@ public static partial class BikeTemplates
             follow.rotationSpeed = 4f;
             follow.mouseButton = MouseButtons.RightButton;
             orbit.AddComponent<CameraZoom>();
+            var clearance = orbit.AddComponent<CameraClearance>();
+            clearance.target = bike.transform;
+            clearance.lookHeight = 1f;
             cams.Add(orbit);
         }
         if (style.cameras > 2)

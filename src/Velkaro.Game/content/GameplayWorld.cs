@@ -52,6 +52,10 @@ public static class GameplayWorld
         eye.transform.SetParent(pivot.transform, worldPositionStays: false);
         var camera = eye.AddComponent<Camera>();
         camera.fieldOfView = 60f;
+        // Wherever the chase or the orbit puts the eye, nothing stands between it and the bike.
+        var clearance = eye.AddComponent<CameraClearance>();
+        clearance.restsOnParent = true;
+        clearance.lookHeight = chase.lookHeight;
         camera.farClipPlane = ViewDistance;
         camera.detailDistance = DetailDistance;
         eye.AddComponent<LimitRenderDistance>().RenderLimitData.Add(new LayerRenderLimitData
