@@ -15,10 +15,12 @@ public class FuelTests
         Assert.True(ride.Game.Shown("FuelPanel1"));
         Assert.True(ride.Game.Shown("FuelPanel2"));
         Assert.Equal(1f, ch.fill_Image.fillAmount);
+        Assert.Equal(120, ch.CountForFuel);
 
         ride.Game.Run(60f);
         Near(61, 120 - ch.CountForFuel);
-        Assert.Equal(1f - 60 * canvas_handler.FuelDrainPerTick, ch.fill_Image.fillAmount, 0.01f);
+        // 60 ticks of 0.0084 of a bar.
+        Assert.Equal(0.496f, ch.fill_Image.fillAmount, 0.01f);
 
         // 120 drains, the tick that finds the tank empty, then the panel a second later.
         ride.Game.Run(61.3f);
@@ -138,7 +140,7 @@ public class FuelTests
 
         ride.Game.Run(60f);
         Assert.Equal(1f, ride.Ch.fill_Image.fillAmount);
-        Assert.Equal(1f - 60 * canvas_handler.FuelDrainPerTick, ride.Ch.extraFuelFillImg.fillAmount, 0.02f);
+        Assert.Equal(0.496f, ride.Ch.extraFuelFillImg.fillAmount, 0.02f);
         ride.Game.Run(62f);
         Assert.False(ride.Ch.ExtraFueling);
         Assert.Equal(0f, ride.Ch.extraFuelFillImg.fillAmount);

@@ -138,8 +138,17 @@ public class MissionEndTests
         Assert.Equal(RigidbodyConstraints.None, ride.Body.constraints);
         Assert.False(ride.Game.Shown("MissionEndWindow"));
         ride.Game.Run(1.05f);
-        AssertFailedWith(ride, canvas_handler.DrownedTitle);
+        AssertFailedWith(ride, "You Drowned");
     }
+
+    [Theory]
+    [InlineData(0, "0:00")]
+    [InlineData(7, "0:07")]
+    [InlineData(59, "0:59")]
+    [InlineData(75, "1:15")]
+    [InlineData(600, "10:00")]
+    public void Drive_time_reads_minutes_and_two_digit_seconds(int seconds, string shown) =>
+        Assert.Equal(shown, canvas_handler.DriveTime(seconds));
 
     [Fact]
     public void Two_ends_in_one_frame_count_and_show_once()
