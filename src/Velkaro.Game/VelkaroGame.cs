@@ -1,4 +1,5 @@
 using Velkaro.Game.Content;
+using Velkaro.Game.Options;
 
 namespace Velkaro.Game;
 
@@ -16,6 +17,9 @@ public static class VelkaroGame
         engine.RegisterScene(new SceneDefinition(StartSceneIndex, StartSceneName, StartSceneContent.Build));
         engine.RegisterScene(new SceneDefinition(GameplaySceneIndex, "Gameplay", () => GameplayScene.Build(content)));
         StateContributors.Of(engine).Add(new GameState());
+        engine.AddSystem(new FullscreenKeys());
+        OptionSettings.ClampStored();
+        OptionEffects.ApplyAll(windowSize: OptionSettings.IsStored(OptionTable.WindowSize));
     }
 
     /// <summary>Closing the window is the quit panel's yes: through the controller where there is one.</summary>

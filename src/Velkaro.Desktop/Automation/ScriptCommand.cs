@@ -39,3 +39,6 @@ internal sealed record ExpectCommand(int Line, string Path, string Operator, str
 internal sealed record LogCommand(int Line, string Text) : ScriptCommand(Line);
 
 internal sealed record QuitCommand(int Line) : ScriptCommand(Line);
+
+/// <summary>The window's focus lost or gained, as the window itself reports it.</summary>
+internal sealed record FocusCommand(int Line, bool Focused) : ScriptCommand(Line);

@@ -103,6 +103,9 @@ internal static class ScriptParser
                 return ParseExpect(n, rest);
             case "log":
                 return new LogCommand(n, rest);
+            case "focus":
+                if (words.Length != 1 || words[0] is not ("lost" or "gained")) throw new ScriptSyntaxException(n, "usage: focus lost | focus gained");
+                return new FocusCommand(n, words[0] == "gained");
             case "quit":
                 Arity(n, verb, words, 0, "quit");
                 return new QuitCommand(n);

@@ -91,6 +91,10 @@ internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWr
             case LogCommand log:
                 Engine.Log.Write(LogLevel.Notice, log.Text);
                 return null;
+            case FocusCommand focus:
+                Engine.Display.ReportFocus(Engine, focus.Focused);
+                driver.Step();
+                return null;
             case QuitCommand:
                 return null;
             default:

@@ -34,6 +34,9 @@ internal sealed class HeadlessFrameHost(int width, int height) : IFrameHost
     {
         engine.ScreenWidth = width;
         engine.ScreenHeight = height;
+        // No window to change: it is taken as done, at the size the command line gave.
+        engine.Display.IsFullscreen = engine.Display.Fullscreen;
+        engine.Display.WindowSize = null;
     }
 
     public void RequestScreenshot(string path) { }

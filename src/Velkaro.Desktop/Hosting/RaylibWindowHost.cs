@@ -10,7 +10,8 @@ namespace Velkaro.Desktop.Hosting;
 internal sealed class WindowUnavailableException(string message) : Exception(message);
 
 /// <summary>
-/// The game's window: 1280×720 unless asked otherwise, resizable, 60 frames a second at most. Escape
+/// The game's window: 1280×720 unless asked otherwise, resizable, at the frame cap, full screen and
+/// vertical sync the player's options ask (60 frames a second at most by default). Escape
 /// is the game's back key, so only the window's close button closes it, and that quits the game.
 /// </summary>
 internal sealed class RaylibWindowHost : IFrameHost
@@ -21,6 +22,7 @@ internal sealed class RaylibWindowHost : IFrameHost
     private readonly RaylibRenderer renderer;
     private readonly IAudioDevice audio;
     private readonly SceneScaleSetting sceneScale = new(Log.Warning);
+    private readonly WindowDisplay display = new();
     private Engine? engine;
     private string? screenshotPath;
     // Found before the engine's log is reached; written there on the first frame.
@@ -79,9 +81,10 @@ internal sealed class RaylibWindowHost : IFrameHost
             if (iconProblem is not null) engine.Log.Write(LogLevel.Warning, $"The {iconProblem}; the window has the system's default icon.");
             iconProblem = null;
         }
+        display.Apply(engine);
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
-        renderer.SceneScale = sceneScale.Read(engine.Settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        renderer.SceneScale = sceneScale.Read(engine.Settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), engine.Display.ScenePixelBudget);
         if (readDevices) devices.Read(engine.Input);
     }
 

@@ -37,6 +37,7 @@ public static class GameplayScene
         MenuScreens.BuildPause(canvas, ch);
         ControlsScreen.Build(ch);
         MenuScreens.BuildQuit(canvas, ch);
+        OptionsScreen.Build(canvas, ch);
         MenuScreens.BuildOverlays(canvas, ch);
         AdsContent.ConsentScreen();
         AdsContent.PauseGuard(ch.loading_advert_panel);

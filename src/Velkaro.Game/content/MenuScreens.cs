@@ -49,11 +49,12 @@ public static class MenuScreens
     {
         var pause = UiKit.Screen(canvas, "Pause_Panel");
         UiKit.Backdrop(pause, "Shade", Theme.Backdrop);
-        var card = UiKit.Panel(pause, "PauseCard", new Vector2(520, 470)).gameObject;
-        UiKit.Label(card, "PauseTitle", "PAUSED", 60, UiKit.Top, new Vector2(480, 80), new Vector2(0, 30), color: Theme.Accent, style: FontStyle.Bold);
-        UiKit.Button(card, "ResumeButton", "RESUME", ch, nameof(canvas_handler.Pause_Resume), null, UiKit.Top, new Vector2(360, 84), new Vector2(0, 140), Theme.Accent);
-        UiKit.Button(card, "PauseSoundButton", "SOUND ON / OFF", ch, nameof(canvas_handler.SetSound), null, UiKit.Top, new Vector2(360, 72), new Vector2(0, 246), Theme.Secondary, 28);
-        UiKit.Button(card, "HomeButton", "HOME", ch, nameof(canvas_handler.Home), null, UiKit.Top, new Vector2(360, 72), new Vector2(0, 340), new Color(0.22f, 0.27f, 0.38f), 30);
+        // Between the ad strip above and the promotion banner below, with room at 300 for the options button.
+        var card = UiKit.Panel(pause, "PauseCard", new Vector2(520, 480), new Vector2(0, -30)).gameObject;
+        UiKit.Label(card, "PauseTitle", "PAUSED", 60, UiKit.Top, new Vector2(480, 80), new Vector2(0, 22), color: Theme.Accent, style: FontStyle.Bold);
+        UiKit.Button(card, "ResumeButton", "RESUME", ch, nameof(canvas_handler.Pause_Resume), null, UiKit.Top, new Vector2(360, 80), new Vector2(0, 120), Theme.Accent);
+        UiKit.Button(card, "PauseSoundButton", "SOUND ON / OFF", ch, nameof(canvas_handler.SetSound), null, UiKit.Top, new Vector2(360, 68), new Vector2(0, 216), Theme.Secondary, 28);
+        UiKit.Button(card, "HomeButton", "HOME", ch, nameof(canvas_handler.Home), null, UiKit.Top, new Vector2(360, 68), new Vector2(0, 384), new Color(0.22f, 0.27f, 0.38f), 30);
         PromoBanners.Build(pause.transform, 3, false, UiKit.Bottom, Banner, new Vector2(0, -16));
         ch.Pause_Panel = pause;
     }

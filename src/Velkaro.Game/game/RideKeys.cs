@@ -33,7 +33,8 @@ public sealed class RideKeys : Behaviour
         var ch = CH!;
         var input = Engine.Current.Input;
         bool riding = ch.GamePlay.activeInHierarchy && ch.Player.IsAlive() && Time.timeScale > 0f;
-        if ((Input.GetKeyDown(KeyCode.P) || input.GetGamepadButtonDown(GamepadButton.Start)) && (riding || ch.Pause_Panel.activeSelf))
+        bool optionsOpen = ch.OptionsPanel.IsAlive() && ch.OptionsPanel!.IsOpen;
+        if ((Input.GetKeyDown(KeyCode.P) || input.GetGamepadButtonDown(GamepadButton.Start)) && (riding || ch.Pause_Panel.activeSelf) && !optionsOpen)
         {
             ch.Pause_Resume();
             return;

@@ -26,6 +26,24 @@ public static class SettingKeys
     public static readonly SettingKey PolicyCheck = new("PolicyCheck", 0);
     public static readonly SettingKey YesPrivacy = new("yesprivacy", 0);
 
+    // The options panel's keys; each option's range is in the options table.
+    public static readonly SettingKey MasterVolume = new("MasterVolume", 100);
+    public static readonly SettingKey MusicVolume = new("MusicVolume", 100);
+    public static readonly SettingKey EffectsVolume = new("EffectsVolume", 100);
+    public static readonly SettingKey PauseOnFocusLoss = new("PauseOnFocusLoss", 1);
+    public static readonly SettingKey MouseSensitivity = new("MouseSensitivity", 100);
+    public static readonly SettingKey StickSensitivity = new("StickSensitivity", 100);
+    public static readonly SettingKey InvertY = new("InvertY", 0);
+    public static readonly SettingKey FieldOfView = new("FieldOfView", 60);
+    public static readonly SettingKey HandedLayout = new("HandedLayout", 0);
+    public static readonly SettingKey TouchControls = new("TouchControls", 0);
+    public static readonly SettingKey Fullscreen = new("Fullscreen", 0);
+    public static readonly SettingKey WindowSize = new("WindowSize", 12800720);
+    public static readonly SettingKey VSync = new("VSync", 0);
+    public static readonly SettingKey FrameCap = new("FrameCap", 60);
+    public static readonly SettingKey Quality = new("Quality", 1);
+    public static readonly SettingKey UiScale = new("UiScale", 100);
+
     /// <summary>The wing set chosen for bike <paramref name="bike"/>: "0CarWings" … "8CarWings".</summary>
     public static SettingKey CarWings(int bike) => new($"{bike}CarWings", 0);
 
@@ -37,5 +55,7 @@ public static class SettingKeys
     [
         Cash, PlayerNo, AudioVolume, TotalWatchedVideos, AdForCar, AdForFuel, Tutorial, Boosts, PointArrow, Tap,
         Unlocking, Homes, Aero, Bike, MissionPlayed, FuelEnd, Review, Npa, PolicyCheck, YesPrivacy,
+        MasterVolume, MusicVolume, EffectsVolume, PauseOnFocusLoss, MouseSensitivity, StickSensitivity, InvertY, FieldOfView,
+        HandedLayout, TouchControls, Fullscreen, WindowSize, VSync, FrameCap, Quality, UiScale,
     ];
 }

@@ -6,5 +6,8 @@ public static class SoundSetting
     /// <summary>The sound switch ("AudioVolume").</summary>
     public static bool On => Settings.Get(SettingKeys.AudioVolume) != 0;
 
-    public static float Volume => On ? 1f : 0f;
+    /// <summary>Silent while the switch is off, or while the window is away and the player asked to pause then; else the master volume.</summary>
+    public static float Volume => On && !MutedForFocus ? Settings.Get(SettingKeys.MasterVolume) / 100f : 0f;
+
+    private static bool MutedForFocus => !Engine.Current.Display.Focused && Settings.Get(SettingKeys.PauseOnFocusLoss) != 0;
 }

@@ -93,6 +93,7 @@ public sealed partial class canvas_handler : Behaviour
     public bool win, callGarage;
     public float ValueForVideoFillBar;
     public int CurrentMissionNo;
+    public Options.OptionsPanel? OptionsPanel;
 
     /// <summary>The scene's roads, where a reset puts back a bike that has left the ground.</summary>
     public RoadMap? Roads;
@@ -129,7 +130,8 @@ public sealed partial class canvas_handler : Behaviour
 
     private void BackKey()
     {
-        if (Pause_Panel.activeSelf) Pause_Resume();
+        if (OptionsPanel.IsAlive() && OptionsPanel!.IsOpen) OptionsPanel.Back();
+        else if (Pause_Panel.activeSelf) Pause_Resume();
         else if (VehicleSelectionPanel.activeSelf)
         {
             if (MainMenuRegion) GarageToMainMenu();

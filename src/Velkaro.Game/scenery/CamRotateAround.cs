@@ -37,7 +37,7 @@ public sealed class CamRotateAround : Behaviour
             var touch = Input.GetTouch(0);
             if (touch.phase != TouchPhase.Moved) return;
             TouchRotate = true;
-            float d = Math.Clamp(touch.deltaPosition.X, -2f, 2f);
+            float d = Math.Clamp(touch.deltaPosition.X, -2f, 2f) * Engine.Current.Input.MouseSensitivity;
             x = Mathf.Lerp(x, d * cameraRotateSpeed, Math.Min(1f, Time.deltaTime * 3f));
             transform.RotateAround(Target!.position, Vector3.UnitY, x);
         }

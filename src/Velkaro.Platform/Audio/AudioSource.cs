@@ -2,6 +2,9 @@ namespace Velkaro.Platform.Audio;
 
 using Velkaro.Platform.Core;
 
+/// <summary>The volumes a player sets apart: music, and every other sound.</summary>
+public enum AudioGroup { Effects, Music }
+
 /// <summary>
 /// Plays clips from its object: one main clip (<see cref="Play"/>, looping or not) and any number of
 /// overlapping one-shots. Volume, mute and pitch reach the sounds already playing at once.
@@ -14,6 +17,9 @@ public sealed class AudioSource : Behaviour
     private int mainVoice;
 
     public AudioClip? clip;
+
+    /// <summary>Which of the player's volumes this source follows besides the master volume.</summary>
+    public AudioGroup group;
 
     /// <summary>Whether <see cref="Play"/> repeats the clip; read when it starts.</summary>
     public bool loop;

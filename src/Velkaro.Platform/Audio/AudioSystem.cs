@@ -6,13 +6,15 @@ using Velkaro.Platform.Logging;
 /// <summary>
 /// The engine's playing voices on its <see cref="IAudioDevice"/>. After LateUpdate it ends voices
 /// whose clip has run out (sound runs on real time, not game time) and passes a changed master
-/// volume (<see cref="AudioListener.volume"/>) on to every voice in the same frame.
+/// volume (<see cref="AudioListener.volume"/>) or group volume on to every voice in the same frame.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
     private readonly Engine engine;
     private readonly List<Voice> voices = new();
     private float appliedMaster;
+    private readonly float[] groupVolumes = [1f, 1f];
+    private bool groupsChanged;
 
     private struct Voice
     {
@@ -47,6 +49,17 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     public int VoiceCount => voices.Count;
+
+    /// <summary>The volume of one group, 0..1, times the master volume; voices playing follow in the same frame.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        float clamped = Math.Clamp(volume, 0f, 1f);
+        if (groupVolumes[(int)group] == clamped) return;
+        groupVolumes[(int)group] = clamped;
+        groupsChanged = true;
+    }
+
+    public float GroupVolume(AudioGroup group) => groupVolumes[(int)group];
 
     /// <summary>The engine's audio, on a silent device until the host gives it a real one.</summary>
     public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(engine));
@@ -111,8 +124,9 @@ public sealed class AudioSystem : IEngineSystem
     public void AfterLateUpdate()
     {
         float master = engine.MasterVolume;
-        bool masterChanged = master != appliedMaster;
+        bool masterChanged = master != appliedMaster || groupsChanged;
         appliedMaster = master;
+        groupsChanged = false;
         float dt = engine.Clock.unscaledDeltaTime;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
@@ -130,7 +144,7 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     private float Loudness(AudioSource source, float volumeScale) =>
-        source.mute ? 0f : Math.Clamp(source.volume * volumeScale, 0f, 1f) * Math.Clamp(engine.MasterVolume, 0f, 1f);
+        source.mute ? 0f : Math.Clamp(source.volume * volumeScale, 0f, 1f) * Math.Clamp(engine.MasterVolume, 0f, 1f) * groupVolumes[(int)source.group];
 
     private void StopAt(int i)
     {

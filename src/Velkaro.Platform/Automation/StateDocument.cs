@@ -23,6 +23,7 @@ public static class StateDocument
             ["frame"] = engine.Clock.frameCount,
             ["seed"] = engine.Randomness.Seed,
             ["settings"] = StateValues.Of(engine.Settings.Snapshot()),
+            ["display"] = Display(engine),
             ["active"] = ActiveObjects(engine),
             ["texts"] = Texts(engine),
             ["buttons"] = Buttons(engine),
@@ -34,6 +35,22 @@ public static class StateDocument
         foreach (var contributor in contributors) contributor.Contribute(doc);
         doc["checksum"] = SimulationChecksum.Of(engine, doc, contributors.SelectMany(c => c.SimulationKeys));
         return doc;
+    }
+
+    private static JsonObject Display(Engine engine)
+    {
+        var display = engine.Display;
+        return new JsonObject
+        {
+            ["fullscreen"] = display.IsFullscreen,
+            ["focused"] = display.Focused,
+            ["width"] = engine.ScreenWidth,
+            ["height"] = engine.ScreenHeight,
+            ["vsync"] = display.VSync,
+            ["frameCap"] = display.FrameCap,
+            ["uiScale"] = StateValues.Of(display.UiScale),
+            ["monitor"] = new JsonArray(display.MonitorWidth, display.MonitorHeight),
+        };
     }
 
     private static JsonObject ActiveObjects(Engine engine)

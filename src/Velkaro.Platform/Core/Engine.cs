@@ -94,6 +94,9 @@ public sealed class Engine : IDisposable
     /// <summary>The master volume, 0..1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>The window as the game wants it, and what the host says of it.</summary>
+    public Display Display { get; } = new();
+
     public bool QuitRequested { get; private set; }
 
     internal Lifecycle Lifecycle { get; }

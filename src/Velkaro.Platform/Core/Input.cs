@@ -79,6 +79,13 @@ public sealed class InputState
     /// <summary>While set, key changes wait (a recording holds them while the pointer is down).</summary>
     public bool HoldKeys { get; set; }
 
+    /// <summary>The player's multipliers: the mouse's look and drag, and the pad's sticks (1 is as built).</summary>
+    public float MouseSensitivity { get; set; } = 1f;
+    public float StickSensitivity { get; set; } = 1f;
+
+    /// <summary>Flight pitch the other way round: the speed-up keys dive, the slow-down keys climb.</summary>
+    public bool InvertPitch { get; set; }
+
     // What the backend reports.
 
     public void SetKey(KeyCode key, bool pressed) => keyEvents.Enqueue((key, pressed));
@@ -185,6 +192,10 @@ public sealed class InputState
     /// <summary>The gamepad's back button is the back key.</summary>
     private static bool IsPadBack(KeyCode key, bool[] pad) => key == KeyCode.Escape && pad[(int)GamepadButton.Back];
 
+    /// <summary>The player drives with keys or a pad this frame (a speed or steering key, the left stick, a trigger).</summary>
+    public bool DrivenByDevice => !GameInputWithheld
+        && (Digital("Horizontal") != 0f || Digital("Vertical") != 0f || leftStick.Length() > 0.3f || leftTrigger > 0.3f || rightTrigger > 0.3f);
+
     public bool GetMouseButton(int button) => !GameInputWithheld && PointerHeld(button);
     public bool GetMouseButtonDown(int button) => !GameInputWithheld && PointerDown(button);
     public bool GetMouseButtonUp(int button) => !GameInputWithheld && PointerUp(button);
@@ -220,8 +231,8 @@ public sealed class InputState
         if (GameInputWithheld) return 0f;
         switch (name)
         {
-            case "Mouse X": return mouseDelta.X * 0.1f + rightStick.X;
-            case "Mouse Y": return -mouseDelta.Y * 0.1f + rightStick.Y;
+            case "Mouse X": return (mouseDelta.X * 0.1f * MouseSensitivity) + rightStick.X * StickSensitivity;
+            case "Mouse Y": return (-mouseDelta.Y * 0.1f * MouseSensitivity) + rightStick.Y * StickSensitivity;
             case "Mouse ScrollWheel": return mouseScrollDelta * 0.1f;
         }
         float keys = smoothed.TryGetValue(name, out var s) ? s : Digital(name);
@@ -242,12 +253,13 @@ public sealed class InputState
 
     private float Analog(string name)
     {
-        float value = name switch
+        float stick = name switch
         {
             "Horizontal" => leftStick.X,
             "Vertical" => Math.Abs(leftStick.Y) > 0f ? leftStick.Y : rightTrigger - leftTrigger,
             _ => 0f,
         };
+        float value = stick * StickSensitivity;
         if (heldAxes.TryGetValue(name, out var sources))
             foreach (var v in sources.Values) value += v;
         return Math.Clamp(value, -1f, 1f);

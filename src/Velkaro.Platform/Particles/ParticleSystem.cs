@@ -182,7 +182,7 @@ public sealed class ParticleSystem : Behaviour
         cycleTime += step;
         if (enableEmission)
         {
-            emitDebt += emissionRate * step;
+            emitDebt += emissionRate * gameObject.engine.Display.ParticleShare * step;
             int n = (int)emitDebt;
             emitDebt -= n;
             Emit(n);

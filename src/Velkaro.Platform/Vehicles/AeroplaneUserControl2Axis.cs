@@ -4,7 +4,7 @@ using Velkaro.Platform.Core;
 
 /// <summary>
 /// The flight input of a two-axis stick, run on every fixed step while enabled:
-/// roll = "Horizontal", pitch = −"Vertical", air brakes when "Fire1" is exactly 1, yaw = "Horizontal".
+/// roll = "Horizontal", pitch = −"Vertical" (+"Vertical" when the player inverts it), air brakes when "Fire1" is exactly 1, yaw = "Horizontal".
 /// The pitch input doubles as the throttle (its size), and sets the controller's drag growth:
 /// with throttle it wears down by throttle × step to 0.001; without, it is 0.0001 while the
 /// vehicle's boost is on (<see cref="IVehicleKitHost.UseExtrnalBoost"/>), else 0.01.
@@ -37,7 +37,7 @@ public sealed class AeroplaneUserControl2Axis : Behaviour
     protected internal override void FixedUpdate()
     {
         float roll = Input.GetAxis("Horizontal");
-        float pitch = -Input.GetAxis("Vertical");
+        float pitch = Engine.Current.Input.InvertPitch ? Input.GetAxis("Vertical") : -Input.GetAxis("Vertical");
         AirBrakes = Input.GetAxis("Fire1") == 1f;
         YawInput = Input.GetAxis("Horizontal");
         ThrottleInput = AirBrakes ? 0f : MathF.Abs(pitch);

@@ -12,6 +12,10 @@ public class SettingKeysTests
             ["AdForFuel"] = 0, ["Tutorial"] = 0, ["boosts"] = 0, ["PointArrow"] = 0, ["tap"] = 0, ["Unlocking"] = 0,
             ["Homes"] = 0, ["aero"] = 0, ["bike"] = 0, ["MissionPlayed"] = 0, ["fuelend"] = 0, ["review"] = 0,
             ["npa"] = 1, ["PolicyCheck"] = 0, ["yesprivacy"] = 0,
+            ["MasterVolume"] = 100, ["MusicVolume"] = 100, ["EffectsVolume"] = 100, ["PauseOnFocusLoss"] = 1,
+            ["MouseSensitivity"] = 100, ["StickSensitivity"] = 100, ["InvertY"] = 0, ["FieldOfView"] = 60,
+            ["HandedLayout"] = 0, ["TouchControls"] = 0, ["Fullscreen"] = 0, ["WindowSize"] = 12800720, ["VSync"] = 0,
+            ["FrameCap"] = 60, ["Quality"] = 1, ["UiScale"] = 100,
         };
 
         Assert.Equal(stored, SettingKeys.Fixed.ToDictionary(k => k.Name, k => k.Default));
