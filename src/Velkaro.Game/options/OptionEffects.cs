@@ -47,7 +47,6 @@ public static class OptionEffects
         int quality = OptionSettings.Get(OptionTable.Quality);
         display.ScenePixelBudget = SceneBudget[quality];
         display.ParticleShare = ParticleShare[quality];
-        display.UiScale = OptionSettings.Get(OptionTable.UiScale) / 100f;
         if (windowSize) display.WindowSize = OptionTable.Decode(OptionSettings.Get(OptionTable.WindowSize));
     }
 

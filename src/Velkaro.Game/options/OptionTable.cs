@@ -26,13 +26,12 @@ public static class OptionTable
     public static readonly Option FrameCap = new(SettingKeys.FrameCap, "Frame rate cap", [30, 60, 120, 144, Display.Unlimited],
         v => v == Display.Unlimited ? "UNLIMITED" : $"{v} FPS");
     public static readonly Option Quality = new(SettingKeys.Quality, "Quality", [0, 1, 2], v => QualityNames[Math.Clamp(v, 0, 2)]);
-    public static readonly Option UiScale = new(SettingKeys.UiScale, "Interface size", [75, 90, 100, 110, 125, 150], v => $"{v}%");
 
     public static readonly (string title, Option[] options)[] Pages =
     [
         ("SOUND", [MasterVolume, MusicVolume, EffectsVolume, PauseOnFocusLoss]),
         ("CONTROLS", [MouseSensitivity, StickSensitivity, InvertY, FieldOfView, HandedLayout, TouchControls]),
-        ("DISPLAY", [Fullscreen, WindowSize, VSync, FrameCap, Quality, UiScale]),
+        ("DISPLAY", [Fullscreen, WindowSize, VSync, FrameCap, Quality]),
     ];
 
     public static IEnumerable<Option> All => Pages.SelectMany(p => p.options);

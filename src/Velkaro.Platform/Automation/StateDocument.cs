@@ -48,7 +48,6 @@ public static class StateDocument
             ["height"] = engine.ScreenHeight,
             ["vsync"] = display.VSync,
             ["frameCap"] = display.FrameCap,
-            ["uiScale"] = StateValues.Of(display.UiScale),
             ["monitor"] = new JsonArray(display.MonitorWidth, display.MonitorHeight),
         };
     }

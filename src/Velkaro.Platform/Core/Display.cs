@@ -23,9 +23,6 @@ public sealed class Display
     /// <summary>Pixels the automatic size of the 3D picture may hold at most.</summary>
     public int ScenePixelBudget { get; set; } = 1280 * 720;
 
-    /// <summary>The interface's size against its fit to the window (1 is as built).</summary>
-    public float UiScale { get; set; } = 1f;
-
     /// <summary>The share of each emitter's particle rate that is made, 0..1.</summary>
     public float ParticleShare { get; set; } = 1f;
 
