@@ -121,6 +121,13 @@ public class LayoutTests
         walk.Click("ContinueButton");
         walk.Run(1f);
         walk.Check("main menu");
+        walk.Click("OptionsButton");
+        walk.Check("options, sound");
+        walk.Click("CONTROLSTab");
+        walk.Check("options, controls");
+        walk.Click("DISPLAYTab");
+        walk.Check("options, display");
+        walk.Click("OptionsBackButton");
 
         walk.Game.Key(KeyCode.Escape);
         walk.Run(0.5f);
@@ -148,6 +155,9 @@ public class LayoutTests
         walk.Click("ControlsButton");
         walk.Check("controls card");
         walk.Click("CloseControlsButton");
+        walk.Click("PauseOptionsButton");
+        walk.Check("options over the pause");
+        walk.Click("OptionsBackButton");
         walk.Click("ResumeButton");
 
         walk.Until("mission_Assign_panel", 60f);
