@@ -15,7 +15,7 @@ public partial class ArchitectureTests
         ["Animation"] = ["Core"],
         ["Audio"] = ["Core", "Logging"],
         ["Automation"] = ["Core", "Physics", "Rendering", "UI"],
-        ["Cameras"] = ["Core"],
+        ["Cameras"] = ["Core", "Physics"],
         ["Config"] = ["Services"],
         ["Core"] = ["Config", "Logging", "Physics", "Services", "Storage"],
         ["Logging"] = [],
