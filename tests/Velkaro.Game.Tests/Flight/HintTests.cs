@@ -48,15 +48,22 @@ public class HintTests
         Assert.False(game.Shown("TutorialBg"));
     }
 
-    [Fact]
-    public void The_walkthrough_from_the_controls_card_points_at_every_control_in_turn_for_three_seconds_each()
+    /// <summary>A ride past its hints, paused, with the pause panel's controls card open.</summary>
+    private static GameRun AtControlsCard()
     {
-        using var game = new GameRun(VelkaroGame.GameplaySceneIndex, new Dictionary<string, int> { ["Tutorial"] = 1 });
+        var game = new GameRun(VelkaroGame.GameplaySceneIndex, new Dictionary<string, int> { ["Tutorial"] = 1 });
         game.Frames(1);
         game.Click("PlayButton");
         game.Run(2.2f);
         game.Click("PauseButton");
         game.Click("ControlsButton");
+        return game;
+    }
+
+    [Fact]
+    public void The_walkthrough_from_the_controls_card_points_at_every_control_in_turn_for_three_seconds_each()
+    {
+        using var game = AtControlsCard();
         Assert.True(game.Shown("ControlsCard"));
         Assert.False(game.Shown("PauseCard"));
         Assert.Contains(game.Engine.Scene.Find("ControlsCard")!.GetComponentsInChildren<Text>(), t => t.text.StartsWith("Left Shift"));
@@ -98,12 +105,7 @@ public class HintTests
     [Fact]
     public void The_controls_card_goes_back_to_the_pause_card_and_is_closed_when_the_game_resumes()
     {
-        using var game = new GameRun(VelkaroGame.GameplaySceneIndex, new Dictionary<string, int> { ["Tutorial"] = 1 });
-        game.Frames(1);
-        game.Click("PlayButton");
-        game.Run(2.2f);
-        game.Click("PauseButton");
-        game.Click("ControlsButton");
+        using var game = AtControlsCard();
         game.Click("CloseControlsButton");
         Assert.True(game.Shown("PauseCard"));
         Assert.False(game.Shown("ControlsCard"));
