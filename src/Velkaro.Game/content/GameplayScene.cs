@@ -45,6 +45,7 @@ public static class GameplayScene
 
         ch.Source = canvas.AddComponent<AudioSource>();
         ch.MusicSource = canvas.AddComponent<AudioSource>();
+        ch.MusicSource.group = AudioGroup.Music;
         ch.btn_click = ClipSynth.Click();
         ch.PickupAudio = ClipSynth.Chime();
         ch.MessageBeep = ClipSynth.Beep(880f, 0.18f);

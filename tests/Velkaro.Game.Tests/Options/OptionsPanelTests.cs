@@ -57,7 +57,11 @@ public class OptionsPanelTests
         switch (key)
         {
             case "MasterVolume": Assert.Equal(value / 100f, engine.MasterVolume, 3); break;
-            case "MusicVolume": Assert.Equal(value / 100f, audio.GroupVolume(AudioGroup.Music), 3); break;
+            case "MusicVolume":
+                Assert.Equal(value / 100f, audio.GroupVolume(AudioGroup.Music), 3);
+                Assert.Equal(AudioGroup.Music, game.Controller.MusicSource.group);
+                Assert.Equal(AudioGroup.Effects, game.Controller.Source.group);
+                break;
             case "EffectsVolume": Assert.Equal(value / 100f, audio.GroupVolume(AudioGroup.Effects), 3); break;
             case "PauseOnFocusLoss": Assert.Equal(0, OptionSettings.Get(OptionTable.PauseOnFocusLoss)); break;
             case "MouseSensitivity": Assert.Equal(value / 100f, engine.Input.MouseSensitivity, 3); break;
