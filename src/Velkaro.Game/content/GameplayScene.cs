@@ -24,8 +24,11 @@ public static class GameplayScene
         ch.Player_to_creat = BikeTemplates.All(kit, content);
         ch.WingsNameString = WingSets.Names();
 
-        var hud = HudScreen.Build(canvas, ch);
-        HintScreens.Build(canvas, ch);
+        // Early, so that every screen built after it can show the bound keys.
+        var keys = canvas.AddComponent<RideKeys>();
+        keys.CH = ch;
+        var hud = HudScreen.Build(canvas, ch, keys.Bindings);
+        HintScreens.Build(canvas, ch, keys.Bindings);
         FuelScreens.Build(canvas, hud, ch);
         var preview = MissionScreens.Build(canvas, hud, ch, kit);
         MissionTemplates.Build(kit, ch, preview, content.Missions);
@@ -35,7 +38,7 @@ public static class GameplayScene
         GarageScreen.BuildInterface(canvas, ch);
         GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, content.Bikes[n], n));
         MenuScreens.BuildPause(canvas, ch);
-        ControlsScreen.Build(ch);
+        ControlsScreen.Build(ch, keys.Bindings);
         MenuScreens.BuildQuit(canvas, ch);
         OptionsScreen.Build(canvas, ch);
         MenuScreens.BuildOverlays(canvas, ch);
@@ -66,8 +69,6 @@ public static class GameplayScene
         Coins.Build(kit);
         FpsLabel.Build(canvas, Engine.Current.Services.Config);
         StreetProps.Build(kit);
-        var keys = canvas.AddComponent<RideKeys>();
-        keys.CH = ch;
         keys.CamSwitch = switcher;
         ReportButtonPresses(canvas, ch);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Controls;
 
 namespace Velkaro.Game.Content;
 
@@ -14,7 +15,7 @@ public static class HintScreens
     /// <summary>Round the garage button and the hint's own, larger garage button, and short of the coin badge above them.</summary>
     private static readonly Vector2 GarageRing = new(210, 96);
 
-    public static void Build(GameObject canvas, canvas_handler ch)
+    public static void Build(GameObject canvas, canvas_handler ch, ControlBindings bindings)
     {
         ch.TutorialBg = UiKit.Screen(canvas, "TutorialBg");
         UiKit.Backdrop(ch.TutorialBg, "Shade", Shade).raycastTarget = false;
@@ -33,19 +34,20 @@ public static class HintScreens
         var band = UiKit.Box(ch.greenBg, "Band", new Color(0.12f, 0.55f, 0.32f, 0.92f), UiKit.Top, new Vector2(760, 70), new Vector2(0, 112), 22);
         band.raycastTarget = false;
         UiKit.Label(band.gameObject, "Welcome", "Your first ride! These buttons make the bike fly.", 28, UiKit.Center, new Vector2(740, 66), style: FontStyle.Bold);
-        ch.tapToFly = Overlay(canvas, "tapToFly", RideButtons.FlySpot, "Tap FLY, then ▲ or W to climb");
+        ch.tapToFly = Overlay(canvas, "tapToFly", RideButtons.FlySpot, "Tap FLY or {Fly}, then ▲ or {Throttle} to climb", bindings);
         // Beside the button, so it never meets the garage hint's caption under the garage button.
-        ch.tapToBoost = Overlay(canvas, "tapToBoost", RideButtons.BoostSpot, "Hold BOOST for nitrous power", side: CaptionSide.Left);
-        ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", RideButtons.GarageSpot, "Change your bike in the garage", GarageRing);
-        ch.tapToReset = Overlay(canvas, "tapToReset", RideButtons.ResetSpot, "Tap RESET to stand the bike up");
+        ch.tapToBoost = Overlay(canvas, "tapToBoost", RideButtons.BoostSpot, "Hold BOOST or {Boost} for power", bindings, side: CaptionSide.Left);
+        ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", RideButtons.GarageSpot, "Change your bike in the garage", bindings, GarageRing);
+        ch.tapToReset = Overlay(canvas, "tapToReset", RideButtons.ResetSpot, "Tap RESET or {Reset} to stand the bike up", bindings);
 
         ch._tutorial = Walkthrough(canvas);
     }
 
-    private static GameObject Overlay(GameObject canvas, string name, Vector2 spot, string caption, Vector2? ring = null, CaptionSide? side = null)
+    private static GameObject Overlay(GameObject canvas, string name, Vector2 spot, string caption, ControlBindings bindings, Vector2? ring = null, CaptionSide? side = null)
     {
         var overlay = UiKit.Screen(canvas, name);
-        Pointer(overlay, "Pointer", spot, caption, side ?? (spot.Y < 360 ? CaptionSide.Below : CaptionSide.Above), ring);
+        var pointer = Pointer(overlay, "Pointer", spot, caption, side ?? (spot.Y < 360 ? CaptionSide.Below : CaptionSide.Above), ring);
+        BindingText.On(pointer.transform.Find("Card")!.Find("Caption")!.gameObject.GetComponent<Text>()!, caption, bindings);
         return overlay;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Controls;
 
 namespace Velkaro.Game.Content;
 
@@ -7,7 +8,7 @@ public static class HudScreen
 {
     private static readonly Color RideButton = new(0.1f, 0.13f, 0.2f, 0.72f);
 
-    public static GameObject Build(GameObject canvas, canvas_handler ch)
+    public static GameObject Build(GameObject canvas, canvas_handler ch, ControlBindings bindings)
     {
         var hud = UiKit.Screen(canvas, "GamePlay");
         UiKit.Button(hud, "PauseButton", "II", ch, nameof(canvas_handler.Pause_Resume), null, UiKit.TopLeft, new Vector2(84, 84), new Vector2(20, 20), RideButton, 36);
@@ -21,7 +22,7 @@ public static class HudScreen
         ch.LeftControls = RideLayout(hud, "LeftControls", steerOnLeft: true);
         ch.RightControls = RideLayout(hud, "RightControls", steerOnLeft: false);
         RideButtons.Build(hud, ch);
-        BuildResetPrompt(hud, ch);
+        BuildResetPrompt(hud, ch, bindings);
         ch.LeftControls.SetActive(true);
         ch.RightControls.SetActive(false);
         ch.GamePlay = hud;
@@ -32,14 +33,16 @@ public static class HudScreen
     /// The prompt for a stuck bike, in the left column between the mission read-outs and the steering
     /// buttons, where nothing else is ever drawn.
     /// </summary>
-    private static void BuildResetPrompt(GameObject hud, canvas_handler ch)
+    private static void BuildResetPrompt(GameObject hud, canvas_handler ch, ControlBindings bindings)
     {
         var box = UiKit.Box(hud, "ResetPrompt", new Color(0.05f, 0.07f, 0.12f, 0.88f), UiKit.TopLeft, new Vector2(330, 100), new Vector2(20, 450), 20);
         box.outlineColor = Theme.Gold;
         box.outlineWidth = 3f;
         box.raycastTarget = false;
-        UiKit.Label(box.gameObject, "ResetPromptText", "Press R to reset", 30, UiKit.Top, new Vector2(310, 46), new Vector2(0, 10), color: Theme.Gold, style: FontStyle.Bold);
-        UiKit.Label(box.gameObject, "ResetPromptPad", "or B on the pad, RESET on screen", 19, UiKit.Bottom, new Vector2(310, 30), new Vector2(0, -12), color: Theme.TextLight);
+        var keyLine = UiKit.Label(box.gameObject, "ResetPromptText", "", 30, UiKit.Top, new Vector2(310, 46), new Vector2(0, 10), color: Theme.Gold, style: FontStyle.Bold);
+        BindingText.On(keyLine, "Press {Reset} to reset", bindings);
+        var padLine = UiKit.Label(box.gameObject, "ResetPromptPad", "", 19, UiKit.Bottom, new Vector2(310, 30), new Vector2(0, -12), color: Theme.TextLight);
+        BindingText.On(padLine, "or {Reset.pad} on the pad, RESET on screen", bindings);
         box.gameObject.SetActive(false);
         var watch = hud.AddComponent<ResetPrompt>();
         watch.CH = ch;

@@ -49,6 +49,12 @@ public static class SettingKeys
     /// <summary>The banner rotation of promotion screen <paramref name="screen"/> (1-based): "IAS_ADSlot_0" for screen 1.</summary>
     public static SettingKey PromoSlot(int screen) => new($"IAS_ADSlot_{screen - 1}", 0);
 
+    /// <summary>The keyboard key of a ride action, stored as its key code: "Key_Fly".</summary>
+    public static SettingKey KeyBinding(Controls.RideAction action) => new($"Key_{action}", (int)Controls.RideActions.DefaultKey(action));
+
+    /// <summary>The pad button of a ride action that has one, stored as its button code: "Pad_Fly".</summary>
+    public static SettingKey PadBinding(Controls.RideAction action) => new($"Pad_{action}", (int)(Controls.RideActions.DefaultPad(action) ?? 0));
+
     /// <summary>The fixed keys, for the check that each is spelled as stored.</summary>
     public static IReadOnlyList<SettingKey> Fixed { get; } =
     [

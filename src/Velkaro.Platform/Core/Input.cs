@@ -55,6 +55,12 @@ public sealed class InputState
     private Vector2 leftStick, rightStick;
     private float leftTrigger, rightTrigger;
 
+    private readonly Dictionary<string, (KeyCode plus, KeyCode minus)> axisKeys = new()
+    {
+        ["Horizontal"] = (KeyCode.D, KeyCode.A),
+        ["Vertical"] = (KeyCode.W, KeyCode.S),
+    };
+
     private readonly Dictionary<string, Dictionary<object, float>> heldAxes = new();
     private readonly Dictionary<string, float> smoothed = new();
     private Touch? touch;
@@ -85,6 +91,15 @@ public sealed class InputState
 
     /// <summary>Flight pitch the other way round: the speed-up keys dive, the slow-down keys climb.</summary>
     public bool InvertPitch { get; set; }
+
+    /// <summary>The pad button that reads as the back key.</summary>
+    public GamepadButton BackPadButton { get; set; } = GamepadButton.Back;
+
+    /// <summary>While set (a menu has the focus), the pad's B reads as the back key as well.</summary>
+    public bool PadEastIsBack { get; set; }
+
+    /// <summary>The keys of a virtual axis; the arrow keys feed "Horizontal" and "Vertical" as well.</summary>
+    public void SetAxisKeys(string axis, KeyCode plus, KeyCode minus) => axisKeys[axis] = (plus, minus);
 
     // What the backend reports.
 
@@ -185,12 +200,31 @@ public sealed class InputState
 
     // What the game reads.
 
-    public bool GetKey(KeyCode key) => !GameInputWithheld && (held[(int)key] || IsPadBack(key, padHeld));
-    public bool GetKeyDown(KeyCode key) => !GameInputWithheld && (down[(int)key] || IsPadBack(key, padDown));
+    public bool GetKey(KeyCode key) => !GameInputWithheld && (held[(int)key] || IsBack(key, padHeld));
+    public bool GetKeyDown(KeyCode key) => !GameInputWithheld && (down[(int)key] || IsBack(key, padDown));
     public bool GetKeyUp(KeyCode key) => !GameInputWithheld && up[(int)key];
 
-    /// <summary>The gamepad's back button is the back key.</summary>
-    private static bool IsPadBack(KeyCode key, bool[] pad) => key == KeyCode.Escape && pad[(int)GamepadButton.Back];
+    /// <summary>The pad's bound back button is the back key.</summary>
+    private bool IsBack(KeyCode key, bool[] pad) => key == KeyCode.Escape
+        && (pad[(int)BackPadButton] || PadEastIsBack && pad[(int)GamepadButton.East]);
+
+    // What the interface reads: keys and pad buttons that nothing withholds (an ad's own buttons answer them).
+    internal bool RawKeyDown(KeyCode key) => down[(int)key];
+    internal bool RawPadDown(GamepadButton button) => padDown[(int)button];
+
+    /// <summary>The first key pressed this frame, if any; a key being rebound waits for it.</summary>
+    public KeyCode? FirstKeyDown()
+    {
+        for (int k = 1; k < KeyCount; k++) if (down[k]) return (KeyCode)k;
+        return null;
+    }
+
+    /// <summary>The first pad button pressed this frame, if any.</summary>
+    public GamepadButton? FirstPadButtonDown()
+    {
+        for (int b = 0; b < PadButtonCount; b++) if (padDown[b]) return (GamepadButton)b;
+        return null;
+    }
 
     /// <summary>The player drives with keys or a pad this frame (a speed or steering key, the left stick, a trigger).</summary>
     public bool DrivenByDevice => !GameInputWithheld
@@ -242,8 +276,8 @@ public sealed class InputState
 
     private float Digital(string name) => name switch
     {
-        "Horizontal" => Pair(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow),
-        "Vertical" => Pair(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow),
+        "Horizontal" => Pair(axisKeys["Horizontal"].plus, KeyCode.RightArrow, axisKeys["Horizontal"].minus, KeyCode.LeftArrow),
+        "Vertical" => Pair(axisKeys["Vertical"].plus, KeyCode.UpArrow, axisKeys["Vertical"].minus, KeyCode.DownArrow),
         "Fire1" => GetButton("Fire1") ? 1f : 0f,
         _ => 0f,
     };

@@ -50,8 +50,9 @@ public class FlightInputTests
         Assert.True(climbs ? noseAfter > nose + 0.3f : noseAfter < nose - 0.3f, $"nose {nose} -> {noseAfter}");
         Assert.True(climbs ? climbAfter > climb + 2f : climbAfter < climb - 2f, $"climb rate {climb} -> {climbAfter} m/s");
         Assert.True(ride.Game.Controller.CS!._apController!.Throttle > 0.9f, "either way opens the throttle");
-        Assert.Equal("Speed up / slow down (in flight: climb / dive)", ride.Game.Object("Action0").GetComponent<Text>()!.text);
-        Assert.Equal("Tap FLY, then ▲ or W to climb", ride.Game.Object("tapToFly").GetComponentInChildren<Text>(true)!.text);
+        Assert.Equal("Speed up (in flight: climb)", ride.Game.Object("ActionThrottle").GetComponent<Text>()!.text);
+        Assert.Equal("Slow down (in flight: dive)", ride.Game.Object("ActionSlowDown").GetComponent<Text>()!.text);
+        Assert.Equal("Tap FLY or F, then ▲ or W to climb", ride.Game.Object("tapToFly").GetComponentInChildren<Text>(true)!.text);
     }
 
     [Fact]
