@@ -41,6 +41,7 @@ public static class GameplayScene
         ControlsScreen.Build(ch, keys.Bindings);
         MenuScreens.BuildQuit(canvas, ch);
         OptionsScreen.Build(canvas, ch);
+        ControlsPage.Build(ch, keys.Bindings);
         MenuScreens.BuildOverlays(canvas, ch);
         AdsContent.ConsentScreen();
         AdsContent.PauseGuard(ch.loading_advert_panel);

@@ -94,6 +94,7 @@ public sealed partial class canvas_handler : Behaviour
     public float ValueForVideoFillBar;
     public int CurrentMissionNo;
     public Options.OptionsPanel? OptionsPanel;
+    public Controls.ControlsRemap? ControlsRemap;
 
     /// <summary>The scene's roads, where a reset puts back a bike that has left the ground.</summary>
     public RoadMap? Roads;
@@ -130,6 +131,7 @@ public sealed partial class canvas_handler : Behaviour
 
     private void BackKey()
     {
+        if (ControlsRemap.IsAlive() && ControlsRemap!.Back()) return;
         if (OptionsPanel.IsAlive() && OptionsPanel!.IsOpen) OptionsPanel.Back();
         else if (Pause_Panel.activeSelf) Pause_Resume();
         else if (VehicleSelectionPanel.activeSelf)
