@@ -127,6 +127,14 @@ public class LayoutTests
         walk.Check("options, controls");
         walk.Click("DISPLAYTab");
         walk.Check("options, display");
+        walk.Click("OpenControlsButton");
+        walk.Check("options, key bindings");
+        walk.Click("RebindFly");
+        walk.Check("options, key bindings, waiting for a key");
+        walk.Game.Key(KeyCode.C);
+        walk.Check("options, key bindings, a key swapped");
+        walk.Click("ResetControlsButton");
+        walk.Click("ControlsBackButton");
         walk.Click("OptionsBackButton");
 
         walk.Game.Key(KeyCode.Escape);
