@@ -12,34 +12,10 @@ public sealed partial class IAS_Manager
     {
         DebugLog("Fetching backscreen banners.." + (SkipInstalledCheck ? "(This is a re-run to include apps already installed)" : ""));
 
-        var root = BackscreenRootNode;
-        if (root is null)
-        {
-            var wwwJSON = Download.Get(IAS_AdURL_Backscreen);
-            yield return wwwJSON;
-            if (wwwJSON.error is not null)
-            {
-                Log.Warning($"Promotion feed (backscreen) {IAS_AdURL_Backscreen} could not be loaded: {wwwJSON.error}");
-                wwwJSON.Dispose();
-                yield break;
-            }
-            var (parsed, parseError) = PromoFeed.Parse(wwwJSON.text);
-            wwwJSON.Dispose();
-            string? problem = parseError ?? PromoFeed.ReadSlots(parsed!, IAS_AdURL_Backscreen).error;
-            if (problem is not null)
-            {
-                Malformed("backscreen", problem);
-                yield break;
-            }
-            root = BackscreenRootNode = parsed!;
-        }
-
-        var (slots, slotError) = PromoFeed.ReadSlots(root, IAS_AdURL_Backscreen);
-        if (slots is null)
-        {
-            Malformed("backscreen", slotError!);
+        var feed = new FeedOutcome();
+        yield return ReadFeed(backscreen, document => document, feed);
+        if (feed.Slots is not { } slots)
             yield break;
-        }
 
         foreach (var slot in slots)
         {
@@ -51,7 +27,7 @@ public sealed partial class IAS_Manager
                 {
                     if (DuplicateKey(accepted) is not { } key)
                     {
-                        Malformed("backscreen", $"link \"{PromoFeed.Printable(accepted)}\" has no \"=\" to tell its game by");
+                        Malformed(backscreen.Name, $"link \"{PromoFeed.Printable(accepted)}\" has no \"=\" to tell its game by");
                         yield break;
                     }
                     if (key.Length > 0 && slot.adurl.Contains(key, StringComparison.Ordinal))
@@ -76,7 +52,7 @@ public sealed partial class IAS_Manager
         }
         if (Backscreen_BannerURLs.Count < Backscreen_AdLimit)
         {
-            Malformed("backscreen", $"{Backscreen_BannerURLs.Count} different games, {Backscreen_AdLimit} needed");
+            Malformed(backscreen.Name, $"{Backscreen_BannerURLs.Count} different games, {Backscreen_AdLimit} needed");
             yield break;
         }
 
@@ -87,16 +63,7 @@ public sealed partial class IAS_Manager
             (Backscreen_BannerImageURLs[k], Backscreen_BannerImageURLs[r]) = (Backscreen_BannerImageURLs[r], Backscreen_BannerImageURLs[k]);
         }
 
-        var outcome = new LoadOutcome();
-        for (int i = 0; i < Backscreen_AdLimit; i++)
-        {
-            yield return LoadBannerImage(i, backscreen: true, outcome);
-            if (outcome.Failed)
-                yield break;
-        }
-
-        yield return new WaitForEndOfFrame();
-        MarkBackscreenReady();
+        yield return LoadImagesAndMarkReady(backscreen, Backscreen_AdLimit);
     }
 
     /// <summary>The text between a link's first and second "=" (the package of a store link); null without "=".</summary>

@@ -93,17 +93,19 @@ public sealed partial class IAS_Manager
     /// Loads the image of banner <paramref name="i"/>: from memory, else its cache file, else the network
     /// (then written to the file). An image that cannot be had leaves a blank placeholder in its place.
     /// </summary>
-    private IEnumerator LoadBannerImage(int i, bool backscreen, LoadOutcome outcome)
+    private IEnumerator LoadBannerImage(int i, PromoBannerSet bannerSet, LoadOutcome outcome)
     {
-        string set = backscreen ? "Backscreen" : "Main";
+        bool backscreen = bannerSet.IsBackscreen;
+        string set = bannerSet.Title;
         if (!backscreen)
         {
-            Main_BannerTextures.Add(Blank());
+            // A main banner holds its screen's place from the start, loaded or not.
+            bannerSet.BannerTextures.Add(Blank());
             if (includedScreenIDs.Count > 0 && !includedScreenIDs.Contains(i + 1))
                 yield break;
         }
-        string address = (backscreen ? Backscreen_BannerImageURLs : Main_BannerImageURLs)[i];
-        string feed = backscreen ? IAS_AdURL_Backscreen : IAS_AdURL;
+        string address = bannerSet.BannerImageURLs[i];
+        string feed = bannerSet.FeedUrl;
         Texture2D? texture = null;
         bool fileFailed = false;
         while (address.Length > 0)
@@ -169,7 +171,7 @@ public sealed partial class IAS_Manager
                 DebugLog($"IAS Image ({set}) WritingAllBytes!");
                 if (WriteCacheFile(LocalName, request.bytes) is { } writeError)
                 {
-                    Log.Warning($"Banner cache file {LocalName} cannot be written ({writeError}); the {set.ToLowerInvariant()} promotion set stays hidden.");
+                    Log.Warning($"Banner cache file {LocalName} cannot be written ({writeError}); the {bannerSet.Name} promotion set stays hidden.");
                     request.Dispose();
                     outcome.Failed = true;
                     yield break;
@@ -188,7 +190,7 @@ public sealed partial class IAS_Manager
                 }
                 catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    Log.Warning($"Banner cache file {LocalName} cannot be renewed ({e.Message}); the {set.ToLowerInvariant()} promotion set stays hidden.");
+                    Log.Warning($"Banner cache file {LocalName} cannot be renewed ({e.Message}); the {bannerSet.Name} promotion set stays hidden.");
                     request.Dispose();
                     outcome.Failed = true;
                     yield break;
@@ -203,12 +205,12 @@ public sealed partial class IAS_Manager
         if (backscreen)
         {
             // A blank keeps the textures in step with the links.
-            Backscreen_BannerTextures.Add(texture ?? Blank());
-            Log.Info("test>>>>>>" + Backscreen_BannerTextures.Count);
+            bannerSet.BannerTextures.Add(texture ?? Blank());
+            Log.Info("test>>>>>>" + bannerSet.BannerTextures.Count);
         }
         else if (texture is not null)
         {
-            Main_BannerTextures[i] = texture;
+            bannerSet.BannerTextures[i] = texture;
         }
     }
 

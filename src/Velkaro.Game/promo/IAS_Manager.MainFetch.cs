@@ -17,39 +17,15 @@ public sealed partial class IAS_Manager
         bool isRerun = SkipInstalledCheck.Count > 0;
         DebugLog("Fetching main banners.." + (isRerun ? "(This is a re-run to include apps already installed)" : ""));
 
-        var root = MainRootNode;
-        if (root is null)
-        {
-            var wwwJSON = Download.Get(IAS_AdURL);
-            yield return wwwJSON;
-            if (wwwJSON.error is not null)
-            {
-                Log.Warning($"Promotion feed (main) {IAS_AdURL} could not be loaded: {wwwJSON.error}");
-                wwwJSON.Dispose();
-                yield break;
-            }
-            var (parsed, parseError) = PromoFeed.Parse(wwwJSON.text);
-            wwwJSON.Dispose();
-            string? problem = parseError ?? PromoFeed.ReadSlots(parsed!, IAS_AdURL).error;
-            if (problem is not null)
-            {
-                Malformed("main", problem);
-                yield break;
-            }
-            root = MainRootNode = Reversed(parsed!);
-        }
-
-        var (slots, slotError) = PromoFeed.ReadSlots(root, IAS_AdURL);
-        if (slots is null)
-        {
-            Malformed("main", slotError!);
+        var feed = new FeedOutcome();
+        yield return ReadFeed(main, Reversed, feed);
+        if (feed.Slots is not { } slots)
             yield break;
-        }
 
         var groups = Group(slots, SkipInstalledCheck, out string? groupError);
         if (groups is null)
         {
-            Malformed("main", groupError!);
+            Malformed(main.Name, groupError!);
             yield break;
         }
 
@@ -71,16 +47,7 @@ public sealed partial class IAS_Manager
 
         Select(slots, groups, SkipInstalledCheck);
 
-        var outcome = new LoadOutcome();
-        for (int i = 0; i < Main_BannerImageURLs.Count; i++)
-        {
-            yield return LoadBannerImage(i, backscreen: false, outcome);
-            if (outcome.Failed)
-                yield break;
-        }
-
-        yield return new WaitForEndOfFrame();
-        MarkMainReady();
+        yield return LoadImagesAndMarkReady(main, Main_BannerImageURLs.Count);
     }
 
     // The stored document holds the feed's slots in reverse order, as the feed lists screens high to low.
@@ -186,8 +153,4 @@ public sealed partial class IAS_Manager
         5 => isAd5,
         _ => false,
     };
-
-    /// <summary>Logs why a feed is refused; the set stays not ready.</summary>
-    private static void Malformed(string set, string problem) =>
-        Log.Warning($"Promotion feed ({set}) refused: {problem}; its banners stay hidden.");
 }

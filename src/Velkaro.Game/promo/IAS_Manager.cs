@@ -15,25 +15,30 @@ public sealed partial class IAS_Manager : Behaviour
     public string BundleID = "com.velkaro.game";
     public Dictionary<string, int> CachedURLs = new();
     public Dictionary<string, Texture2D> CachedTextures = new();
-    public bool Main_IASReady { get; private set; }
     public List<int> includedScreenIDs = new();
-    public string IAS_AdURL = DefaultFeedUrl;
-    public string IAS_AdURL_Backscreen = DefaultFeedUrl;
-    public List<string> Main_BannerURLs = new();
-    public List<string> Main_BannerImageURLs = new();
-    public List<Texture2D> Main_BannerTextures = new();
-    public bool Backscreen_IASReady { get; private set; }
     public int Backscreen_AdLimit = 3;
-    public List<string> Backscreen_BannerURLs = new();
-    public List<string> Backscreen_BannerImageURLs = new();
-    public List<Texture2D> Backscreen_BannerTextures = new();
     public List<string> InstalledApps = new();
-    public float MainLastUpdated { get; private set; }
-    public float BackscreenLastUpdated { get; private set; }
+
+    // The two sets are filled, reset and cached alike; the names below are the ones callers know them by.
+    private readonly PromoBannerSet main = new("main", "Main", backscreen: false);
+    private readonly PromoBannerSet backscreen = new("backscreen", "Backscreen", backscreen: true);
+
+    public bool Main_IASReady => main.Ready;
+    public string IAS_AdURL { get => main.FeedUrl; set => main.FeedUrl = value; }
+    public List<string> Main_BannerURLs => main.BannerURLs;
+    public List<string> Main_BannerImageURLs => main.BannerImageURLs;
+    public List<Texture2D> Main_BannerTextures => main.BannerTextures;
+    public float MainLastUpdated => main.LastUpdated;
+    public JsonNode? MainRootNode { get => main.RootNode; set => main.RootNode = value; }
+    public bool Backscreen_IASReady => backscreen.Ready;
+    public string IAS_AdURL_Backscreen { get => backscreen.FeedUrl; set => backscreen.FeedUrl = value; }
+    public List<string> Backscreen_BannerURLs => backscreen.BannerURLs;
+    public List<string> Backscreen_BannerImageURLs => backscreen.BannerImageURLs;
+    public List<Texture2D> Backscreen_BannerTextures => backscreen.BannerTextures;
+    public float BackscreenLastUpdated => backscreen.LastUpdated;
+    public JsonNode? BackscreenRootNode { get => backscreen.RootNode; set => backscreen.RootNode = value; }
     public bool UseCaching = true;
     public bool CacheCleanedThisSession;
-    public JsonNode? BackscreenRootNode;
-    public JsonNode? MainRootNode;
     public bool isAd1;
     public bool isAd2;
     public bool isAd3;
@@ -125,7 +130,7 @@ public sealed partial class IAS_Manager : Behaviour
     {
         Log.Info("BannerIndex>>>>>>>>>>>" + bannerIndex);
         DebugLog($"GetAdURL requested! bannerIndex:{bannerIndex}, isBackscreen:{(isBackscreen ? "True" : "False")}");
-        var urls = isBackscreen ? Backscreen_BannerURLs : Main_BannerURLs;
+        var urls = SetOf(isBackscreen).BannerURLs;
         if (bannerIndex < 1 || bannerIndex > urls.Count)
             return null;
         DebugLog("GetAdURL return URL: " + urls[bannerIndex - 1]);
@@ -136,47 +141,30 @@ public sealed partial class IAS_Manager : Behaviour
     {
         Log.Info($"GetAdTexture requested! bannerIndex:{bannerIndex}, isBackscreen:{(isBackscreen ? "True" : "False")}");
         Log.Info("COUNT IS>>>>>>>>>>>>>>" + Backscreen_BannerTextures.Count);
-        var textures = isBackscreen ? Backscreen_BannerTextures : Main_BannerTextures;
+        var textures = SetOf(isBackscreen).BannerTextures;
         return bannerIndex >= 1 && bannerIndex <= textures.Count ? textures[bannerIndex - 1] : null;
     }
 
-    public void ResetMainBanners()
+    public void ResetMainBanners() => Reset(main, () => FetchMainBanners(null));
+
+    public void ResetBackscreenBanners() => Reset(backscreen, () => FetchBackscreenBanners(false));
+
+    private PromoBannerSet SetOf(bool isBackscreen) => isBackscreen ? backscreen : main;
+
+    private void Reset(PromoBannerSet set, Func<System.Collections.IEnumerator> fetch)
     {
-        if (!Main_IASReady)
+        if (!set.Ready)
             return;
-        DebugLog("Resetting main banners");
-        Main_IASReady = false;
-        Main_BannerURLs.Clear();
-        Main_BannerImageURLs.Clear();
-        Main_BannerTextures.Clear();
-        StartCoroutine(FetchMainBanners(null));
+        DebugLog($"Resetting {set.Name} banners");
+        set.Clear();
+        StartCoroutine(fetch());
     }
 
-    public void ResetBackscreenBanners()
+    private void MarkReady(PromoBannerSet set)
     {
-        if (!Backscreen_IASReady)
-            return;
-        DebugLog("Resetting backscreen banners");
-        Backscreen_IASReady = false;
-        Backscreen_BannerURLs.Clear();
-        Backscreen_BannerImageURLs.Clear();
-        Backscreen_BannerTextures.Clear();
-        StartCoroutine(FetchBackscreenBanners(false));
-    }
-
-    private void MarkMainReady()
-    {
-        DebugLog("Main IAS marked as ready!");
-        Main_IASReady = true;
-        MainLastUpdated = Time.realtimeSinceStartup;
-        OnIASComplete();
-    }
-
-    private void MarkBackscreenReady()
-    {
-        DebugLog("Backscreen IAS marked as ready!");
-        Backscreen_IASReady = true;
-        BackscreenLastUpdated = Time.realtimeSinceStartup;
+        DebugLog($"{set.Title} IAS marked as ready!");
+        set.Ready = true;
+        set.LastUpdated = Time.realtimeSinceStartup;
         OnIASComplete();
     }
 }
