@@ -70,6 +70,7 @@ public static class AdsContent
         UiKit.Label(settings, "SettingsLine", "Non-personalised ads are the default; personalised ads only with your choice.", 22, UiKit.Center, new Vector2(800, 72));
         consent.settingBar = settings;
         settings.SetActive(false);
+        UiKit.Focus(card, "ContinueButton");
         return consent;
     }
 

@@ -72,6 +72,23 @@ public static class GameplayScene
         StreetProps.Build(kit);
         keys.CamSwitch = switcher;
         ReportButtonPresses(canvas, ch);
+        MenuFocus(ch);
+    }
+
+    /// <summary>Each panel a keyboard or pad player moves through, opening on its main action; over a ride the arrows steer, so only the D-pad moves.</summary>
+    private static void MenuFocus(canvas_handler ch)
+    {
+        GameObject Part(GameObject root, string name) => root.transform.Find(name)!.gameObject;
+        UiKit.Focus(ch.MainMenuPanel, "PlayButton");
+        UiKit.Focus(ch.VehicleSelectionPanel, "PlayBtnGarage");
+        UiKit.Focus(Part(ch.Pause_Panel, "PauseCard"), "ResumeButton");
+        UiKit.Focus(Part(ch.Pause_Panel, "ControlsCard"), "CloseControlsButton");
+        UiKit.Focus(Part(ch.Quit_Panel, "QuitCard"), "QuitNoButton");
+        UiKit.Focus(Part(ch.OptionsPanel!.gameObject, "OptionsCard"), "OptionsBackButton");
+        UiKit.Focus(Part(ch.OptionsPanel.gameObject, "ControlsPage"), "ControlsBackButton");
+        UiKit.Focus(ch.mission_Assign_panel, "AcceptMissionButton", arrowKeys: false);
+        UiKit.Focus(ch.MissionEndWindow, "ResultContinueButton", arrowKeys: false);
+        UiKit.Focus(ch.fuelEndPanel, "FillUpNowButton", arrowKeys: false);
     }
 
     /// <summary>Every button of the game's screens reports its click to analytics under its own name.</summary>

@@ -38,6 +38,7 @@ public static class StartSceneContent
         // Closing the prompt, by this button or the cross, means it never comes back: the label says so.
         UiKit.Button(card, "DontAskAgainButton", "DON'T ASK AGAIN", start, nameof(StartScene.OffStar_Panel), null, UiKit.Bottom, new Vector2(300, 70), new Vector2(-170, -60), Theme.Secondary, 26);
         var rate = UiKit.Button(card, "RateButton", "RATE", start, nameof(StartScene.RatePanel), null, UiKit.Bottom, new Vector2(300, 70), new Vector2(170, -60), Theme.Accent, 28);
+        UiKit.Focus(card, "RateButton");
         UiKit.Button(card, "CloseRateButton", "✕", start, nameof(StartScene.OffStar_Panel), null, UiKit.TopRight, new Vector2(64, 64), new Vector2(-20, 20), Theme.Danger, 30);
 
         var thanks = UiKit.Screen(canvas, "thankyouPanel");

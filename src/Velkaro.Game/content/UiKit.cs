@@ -110,4 +110,13 @@ public static class UiKit
         bar.fillMethod = ImageFillMethod.Horizontal;
         return bar;
     }
+
+    /// <summary>Makes <paramref name="panel"/> a panel keyboard and pad players move through, opening on <paramref name="mainAction"/>.</summary>
+    public static FocusScope Focus(GameObject panel, string mainAction, bool arrowKeys = true)
+    {
+        var scope = panel.AddComponent<FocusScope>();
+        scope.mainAction = panel.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.gameObject.name == mainAction);
+        scope.arrowKeys = arrowKeys;
+        return scope;
+    }
 }

@@ -3,7 +3,7 @@ namespace Velkaro.Game.Controls;
 /// <summary>
 /// The key and pad button of every ride action, read from the settings store at start-up and
 /// stored at once when changed. Escape is always the back key; the menu and window keys (Enter, Backspace,
-/// the arrows, T) and the pad's A and D-pad keep their jobs and are never bound to an action.
+/// the arrows, F11) and the pad's A and D-pad keep their jobs and are never bound to an action.
 /// </summary>
 public sealed class ControlBindings
 {

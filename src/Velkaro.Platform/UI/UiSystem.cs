@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Velkaro.Platform.UI;
 
 using Velkaro.Platform.Core;
+using Velkaro.Platform.Rendering;
 
 /// <summary>
 /// The interface of the engine: its canvases in draw order, and the pointer turned into presses,
@@ -15,6 +16,12 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<Graphic> drawList = new();
     private Button? pressed;
     private Button? hovered;
+    private FocusScope? focusScope;
+    private Button? focused;
+    private (Color color, float width) focusedOutline;
+
+    /// <summary>The button keyboard and pad players would press with Enter or A, if any.</summary>
+    public Button? Focused => focused;
 
     private UiSystem(Engine engine) => this.engine = engine;
 
@@ -79,9 +86,89 @@ public sealed class UiSystem : IEngineSystem
                 if (LastReleaseClicked) released.Click();
             }
         }
+        UpdateFocus();
     }
 
     void IEngineSystem.AfterLateUpdate() => RebuildDrawList();
+
+    private static readonly Color FocusRing = new(1f, 0.84f, 0.2f);
+
+    private void UpdateFocus()
+    {
+        var input = engine.Input;
+        var scope = TopScope();
+        input.PadEastIsBack = scope is not null;
+        if (scope is null)
+        {
+            focusScope = null;
+            Focus(null);
+            return;
+        }
+        var reachable = Reachable(scope);
+        if (scope != focusScope || focused is null || !reachable.Contains(focused))
+        {
+            focusScope = scope;
+            Focus(scope.mainAction is { } main && reachable.Contains(main) ? main : reachable.FirstOrDefault());
+        }
+        var move = Vector2.Zero;
+        if (input.RawPadDown(GamepadButton.DpadUp) || scope.arrowKeys && input.RawKeyDown(KeyCode.UpArrow)) move = -Vector2.UnitY;
+        else if (input.RawPadDown(GamepadButton.DpadDown) || scope.arrowKeys && input.RawKeyDown(KeyCode.DownArrow)) move = Vector2.UnitY;
+        else if (input.RawPadDown(GamepadButton.DpadLeft) || scope.arrowKeys && input.RawKeyDown(KeyCode.LeftArrow)) move = -Vector2.UnitX;
+        else if (input.RawPadDown(GamepadButton.DpadRight) || scope.arrowKeys && input.RawKeyDown(KeyCode.RightArrow)) move = Vector2.UnitX;
+        if (move != Vector2.Zero && focused is not null && Nearest(reachable, focused, move) is { } next) Focus(next);
+        if ((input.RawKeyDown(KeyCode.Return) || input.RawPadDown(GamepadButton.South)) && focused is { interactable: true } chosen) chosen.Click();
+    }
+
+    /// <summary>The shown scope whose graphics lie on top.</summary>
+    private FocusScope? TopScope()
+    {
+        if (FocusScope.Shown is not { Count: > 0 }) return null;
+        for (int i = drawList.Count - 1; i >= 0; i--)
+            for (var t = drawList[i].transform; t is not null; t = t.parent)
+                if (t.gameObject.GetComponent<FocusScope>() is { } scope && scope.isActiveAndEnabled) return scope;
+        return null;
+    }
+
+    /// <summary>The scope's buttons a click at their centre would reach, in draw order.</summary>
+    private List<Button> Reachable(FocusScope scope)
+    {
+        var found = new List<Button>();
+        foreach (var b in scope.GetComponentsInChildren<Button>())
+            if (b.IsShown && b.interactable && HitTest(b.GetComponent<RectTransform>()!.GetReferenceRect().center, out _) == b) found.Add(b);
+        return found;
+    }
+
+    /// <summary>The closest button lying in the direction, lined-up ones first.</summary>
+    private static Button? Nearest(List<Button> buttons, Button from, Vector2 direction)
+    {
+        var start = from.GetComponent<RectTransform>()!.GetReferenceRect().center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == from) continue;
+            var delta = b.GetComponent<RectTransform>()!.GetReferenceRect().center - start;
+            float along = Vector2.Dot(delta, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore) (best, bestScore) = (b, score);
+        }
+        return best;
+    }
+
+    private void Focus(Button? button)
+    {
+        if (button == focused) return;
+        if (focused.IsAlive() && focused!.targetGraphic is Image before) (before.outlineColor, before.outlineWidth) = focusedOutline;
+        focused = button;
+        if (button?.targetGraphic is Image after)
+        {
+            focusedOutline = (after.outlineColor, after.outlineWidth);
+            after.outlineColor = FocusRing;
+            after.outlineWidth = 5f;
+        }
+    }
 
     /// <summary>The topmost interactable button under a reference-pixel point, if any.</summary>
     public Button? HitTest(Vector2 referencePoint, out bool overUi)
