@@ -13,7 +13,19 @@ public sealed class ControlsRemap : Behaviour
     public Dictionary<RideAction, Text> KeyCaptions = new();
     public ControlBindings? Bindings;
 
-    private RideAction? waiting;
+    private RideAction? waitingFor;
+
+    /// <summary>The action waiting for its key; while set, the menu keys leave the focus alone.</summary>
+    private RideAction? waiting
+    {
+        get => waitingFor;
+        set
+        {
+            if (waitingFor is null && value is null) return;
+            waitingFor = value;
+            UiSystem.Of(Engine.Current).FocusHeld = value is not null;
+        }
+    }
 
     public bool IsOpen => Page.IsAlive() && Page!.activeSelf;
 

@@ -20,8 +20,13 @@ public sealed class UiSystem : IEngineSystem
     private Button? focused;
     private (Color color, float width) focusedOutline;
 
+    private Button? clicked;
+
     /// <summary>The button keyboard and pad players would press with Enter or A, if any.</summary>
     public Button? Focused => focused;
+
+    /// <summary>While set (a key being rebound waits for any key), the focus stays put and Enter and A press nothing.</summary>
+    public bool FocusHeld { get; set; }
 
     private UiSystem(Engine engine) => this.engine = engine;
 
@@ -83,7 +88,11 @@ public sealed class UiSystem : IEngineSystem
             {
                 released.Release();
                 LastReleaseClicked = released == hit && released.interactable && released.isActiveAndEnabled;
-                if (LastReleaseClicked) released.Click();
+                if (LastReleaseClicked)
+                {
+                    clicked = released;
+                    released.Click();
+                }
             }
         }
         UpdateFocus();
@@ -100,6 +109,7 @@ public sealed class UiSystem : IEngineSystem
         input.PadEastIsBack = scope is not null;
         if (scope is null)
         {
+            clicked = null;
             focusScope = null;
             Focus(null);
             return;
@@ -110,6 +120,10 @@ public sealed class UiSystem : IEngineSystem
             focusScope = scope;
             Focus(scope.mainAction is { } main && reachable.Contains(main) ? main : reachable.FirstOrDefault());
         }
+        // The focus follows a click, so the keys go on from there.
+        if (clicked is not null && reachable.Contains(clicked)) Focus(clicked);
+        clicked = null;
+        if (FocusHeld) return;
         var move = Vector2.Zero;
         if (input.RawPadDown(GamepadButton.DpadUp) || scope.arrowKeys && input.RawKeyDown(KeyCode.UpArrow)) move = -Vector2.UnitY;
         else if (input.RawPadDown(GamepadButton.DpadDown) || scope.arrowKeys && input.RawKeyDown(KeyCode.DownArrow)) move = Vector2.UnitY;
