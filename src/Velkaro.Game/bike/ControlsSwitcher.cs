@@ -143,55 +143,43 @@ public sealed partial class ControlsSwitcher : Behaviour, IVehicleKitHost
         accel = _carUserControl.IsAlive() ? _carUserControl!.ThrottleInput : 0f;
     }
 
-    private void SwitchToAeroplaneController()
+    private void SwitchToAeroplaneController() => SwitchTo(Control.Aeroplane);
+
+    private void SwitchToCarController() => SwitchTo(Control.Car);
+
+    /// <summary>
+    /// Hands the bike to one half of the kit: that mode's wheel and body values, the flight parts on or
+    /// off (before the road parts, either way), a part's sound muted as it is switched off, the booster
+    /// button and the chase height of the mode.
+    /// </summary>
+    private void SwitchTo(Control mode)
     {
-        Log.Info("Car Changing To Aeroplane!");
+        bool flying = mode == Control.Aeroplane;
+        Log.Info(flying ? "Car Changing To Aeroplane!" : "Aeroplane Changing To Car!");
         if (wheelColliders is null) return;
-        ApplyWheels(aeroplaneWheelSetting);
-        ApplyBody(aeroplaneRigidbodySettings);
-        Show(Boost, true);
-        if (_ap2axis.IsAlive()) _ap2axis!.enabled = true;
-        if (_apAudio.IsAlive()) _apAudio!.enabled = true;
-        if (_apController.IsAlive()) _apController!.enabled = true;
-        if (_apCSA.IsAlive()) _apCSA!.enabled = true;
-        if (_carAudio.IsAlive())
-        {
-            _carAudio!.mute = true;
-            _carAudio.enabled = false;
-        }
-        if (_carController.IsAlive()) _carController!.enabled = false;
-        if (_carUserControl.IsAlive()) _carUserControl!.enabled = false;
-        SetBoosterButton(true);
-        SetChaseHeight(FlightCameraHeight);
-        currentControl = Control.Aeroplane;
-        AlreadySwitchedToCar = false;
-        AlreadySwitchedToPlane = true;
+        ApplyWheels(flying ? aeroplaneWheelSetting : carWheelSetting);
+        WheelsRotations(flying);
+        ApplyBody(flying ? aeroplaneRigidbodySettings : carRigidbodySettings);
+        Show(Boost, flying);
+        Enable(_ap2axis, flying);
+        if (!flying && _apAudio.IsAlive()) _apAudio!.mute = true;
+        Enable(_apAudio, flying);
+        Enable(_apController, flying);
+        Enable(_apCSA, flying);
+        if (flying && _carAudio.IsAlive()) _carAudio!.mute = true;
+        Enable(_carAudio, !flying);
+        Enable(_carController, !flying);
+        Enable(_carUserControl, !flying);
+        SetBoosterButton(flying);
+        SetChaseHeight(flying ? FlightCameraHeight : RoadCameraHeight);
+        currentControl = mode;
+        AlreadySwitchedToCar = !flying;
+        AlreadySwitchedToPlane = flying;
     }
 
-    private void SwitchToCarController()
+    private static void Enable(Behaviour? part, bool on)
     {
-        Log.Info("Aeroplane Changing To Car!");
-        if (wheelColliders is null) return;
-        ApplyWheels(carWheelSetting);
-        WheelsRotations(false);
-        ApplyBody(carRigidbodySettings);
-        Show(Boost, false);
-        if (_ap2axis.IsAlive()) _ap2axis!.enabled = false;
-        if (_apAudio.IsAlive())
-        {
-            _apAudio!.mute = true;
-            _apAudio.enabled = false;
-        }
-        if (_apController.IsAlive()) _apController!.enabled = false;
-        if (_apCSA.IsAlive()) _apCSA!.enabled = false;
-        if (_carAudio.IsAlive()) _carAudio!.enabled = true;
-        if (_carController.IsAlive()) _carController!.enabled = true;
-        if (_carUserControl.IsAlive()) _carUserControl!.enabled = true;
-        SetChaseHeight(RoadCameraHeight);
-        SetBoosterButton(false);
-        currentControl = Control.Car;
-        AlreadySwitchedToCar = true;
-        AlreadySwitchedToPlane = false;
+        if (part.IsAlive()) part!.enabled = on;
     }
 
     private void ApplyWheels(WheelSettings settings)
