@@ -84,6 +84,18 @@ public sealed class GameRun : IDisposable
         Frames(1);
     }
 
+    /// <summary>A pad button down in one frame and up in the next.</summary>
+    public void Pad(GamepadButton button)
+    {
+        Span<bool> buttons = stackalloc bool[Enum.GetValues<GamepadButton>().Length];
+        buttons[(int)button] = true;
+        Engine.Input.SetGamepad(true, default, default, 0f, 0f, buttons);
+        Frames(1);
+        buttons.Clear();
+        Engine.Input.SetGamepad(true, default, default, 0f, 0f, buttons);
+        Frames(1);
+    }
+
     /// <summary>Ends this launch and starts the game again on the same data, as a player relaunching it.</summary>
     public void Relaunch(int scene = VelkaroGame.StartSceneIndex)
     {

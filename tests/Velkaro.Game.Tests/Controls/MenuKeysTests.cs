@@ -46,23 +46,13 @@ public class MenuKeysTests
     {
         using var game = GameRun.AtMenu(new() { ["Tutorial"] = 1 });
         Assert.Equal("PlayButton", Focused(game));
-        Pad(game, GamepadButton.DpadDown);
+        game.Pad(GamepadButton.DpadDown);
         Assert.Equal("GarageButton", Focused(game));
-        Pad(game, GamepadButton.South);
+        game.Pad(GamepadButton.South);
         Assert.True(game.Shown("VehicleSelectionPanel"));
-        Pad(game, GamepadButton.East);
+        game.Pad(GamepadButton.East);
         Assert.False(game.Shown("VehicleSelectionPanel"));
         Assert.True(game.Shown("MainMenuPanel"));
         Assert.Equal("PlayButton", Focused(game));
-    }
-
-    private static void Pad(GameRun game, GamepadButton button)
-    {
-        Span<bool> buttons = stackalloc bool[14];
-        buttons[(int)button] = true;
-        game.Engine.Input.SetGamepad(true, default, default, 0f, 0f, buttons);
-        game.Frames(1);
-        game.Engine.Input.SetGamepad(true, default, default, 0f, 0f, stackalloc bool[14]);
-        game.Frames(1);
     }
 }

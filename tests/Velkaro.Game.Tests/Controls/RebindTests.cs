@@ -89,7 +89,7 @@ public class RebindTests
         Assert.Equal(KeyCode.LeftShift, Bindings(game).Key(RideAction.Boost));
 
         game.Click("RebindBoost");
-        PadPress(game, GamepadButton.LeftStick);
+        game.Pad(GamepadButton.LeftStick);
         Assert.Equal("LS", Text(game, "RemapPadBoost"));
         Assert.Equal((int)GamepadButton.LeftStick, game.Setting("Pad_Boost"));
 
@@ -102,15 +102,5 @@ public class RebindTests
         BackToTheRide(game);
         game.Key(KeyCode.F);
         Assert.True(game.Controller.CS!.IsFly);
-    }
-
-    private static void PadPress(GameRun game, GamepadButton button)
-    {
-        Span<bool> buttons = stackalloc bool[14];
-        buttons[(int)button] = true;
-        game.Engine.Input.SetGamepad(true, default, default, 0f, 0f, buttons);
-        game.Frames(1);
-        game.Engine.Input.SetGamepad(true, default, default, 0f, 0f, stackalloc bool[14]);
-        game.Frames(1);
     }
 }

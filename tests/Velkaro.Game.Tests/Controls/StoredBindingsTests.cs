@@ -21,9 +21,9 @@ public class StoredBindingsTests
         Assert.False(rig.S.IsFly);
         game.Key(KeyCode.G);
         Assert.True(rig.S.IsFly);
-        Pad(game, GamepadButton.North);
+        game.Pad(GamepadButton.North);
         Assert.True(rig.S.IsFly);
-        Pad(game, GamepadButton.LeftStick);
+        game.Pad(GamepadButton.LeftStick);
         Assert.False(rig.S.IsFly);
 
         game.Engine.Input.SetKey(KeyCode.I, true);
@@ -71,15 +71,5 @@ public class StoredBindingsTests
         Assert.Equal(KeyCode.F, bindings.Key(RideAction.Fly));
         Assert.Equal(KeyCode.C, bindings.Key(RideAction.Camera));
         Assert.Contains(game.Engine.Log.Tail(), l => l.Contains("one key to two actions"));
-    }
-
-    private static void Pad(GameRun game, GamepadButton button)
-    {
-        Span<bool> buttons = stackalloc bool[14];
-        buttons[(int)button] = true;
-        game.Engine.Input.SetGamepad(true, default, default, 0f, 0f, buttons);
-        game.Frames(1);
-        game.Engine.Input.SetGamepad(true, default, default, 0f, 0f, stackalloc bool[14]);
-        game.Frames(1);
     }
 }
