@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Controls;
 
 namespace Velkaro.Game.Content;
 
@@ -28,7 +29,8 @@ public static class FuelScreens
         ch.extraFuelFillImg.fillAmount = 0f;
         var video = UiKit.Button(extra.gameObject, "ExtraTankButton", "", ch, nameof(canvas_handler.WatchVideoAdForFreeFuel), null,
             UiKit.Right, new Vector2(130, 40), new Vector2(-6, 0), Theme.Accent).gameObject;
-        UiKit.Label(video, "ExtraTankCaption", "+TANK", 20, UiKit.Right, new Vector2(80, 40), new Vector2(-8, 0), style: FontStyle.Bold);
+        UiKit.Label(video, "ExtraTankCaption", "+TANK", 18, UiKit.Right, new Vector2(80, 24), new Vector2(-8, -7), style: FontStyle.Bold);
+        UiKit.Keys(video.GetComponent<Button>()!, RideButtonKeys.ExtraTankKey, RideButtonKeys.ExtraTankPad, 12);
         ch.VideoIconFor2xFuel = UiKit.Box(video, "VideoIconFor2xFuel", Color.white, UiKit.Left, new Vector2(34, 26), new Vector2(8, 0), 7).gameObject;
         UiKit.Label(ch.VideoIconFor2xFuel, "Play", "▶", 18, UiKit.Center, new Vector2(34, 26), color: Theme.AccentDark);
         ch.FuelPanel2 = extra.gameObject;
@@ -48,10 +50,10 @@ public static class FuelScreens
         ch.fill_img_on_panel = UiKit.Bar(card, "fill_img_on_panel", Theme.Good, UiKit.Top, new Vector2(540, 44), new Vector2(0, 166));
         ch.fill_img_on_panel.fillAmount = 0f;
 
-        UiKit.Button(panel, "ContinueAfterRefill", "CONTINUE", ch, nameof(canvas_handler.OnClickFuelFill), null,
-            UiKit.Center, new Vector2(270, 84), new Vector2(150, 110), Theme.Good);
-        UiKit.Button(panel, "FillUpNowButton", "FILL UP NOW", ch, nameof(canvas_handler.FuelAD), null,
-            UiKit.Center, new Vector2(270, 84), new Vector2(-150, 110), Theme.Accent, 30);
+        UiKit.Keys(UiKit.Button(panel, "ContinueAfterRefill", "CONTINUE", ch, nameof(canvas_handler.OnClickFuelFill), null,
+            UiKit.Center, new Vector2(270, 84), new Vector2(150, 110), Theme.Good), RideButtonKeys.OtherKey, RideButtonKeys.OtherPad, 19);
+        UiKit.Keys(UiKit.Button(panel, "FillUpNowButton", "FILL UP NOW", ch, nameof(canvas_handler.FuelAD), null,
+            UiKit.Center, new Vector2(270, 84), new Vector2(-150, 110), Theme.Accent, 30), RideButtonKeys.ConfirmKey, RideButtonKeys.ConfirmPad, 19);
         ch.fuelEndPanel = panel;
     }
 }

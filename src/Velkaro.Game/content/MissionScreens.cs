@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Controls;
 using Velkaro.Game.Missions;
 
 namespace Velkaro.Game.Content;
@@ -153,8 +154,10 @@ public static class MissionScreens
         countdown.bar = UiKit.Bar(panel, "OfferTimeBar", Theme.Gold, UiKit.Top, new Vector2(520, 16), new Vector2(-30, 154));
         countdown.secondsText = UiKit.Label(panel, "OfferSecondsText", "10s", 20, UiKit.Top, new Vector2(60, 24), new Vector2(280, 150), color: Theme.TextDim, style: FontStyle.Bold);
 
-        UiKit.Button(panel, "AcceptMissionButton", "ACCEPT", ch, nameof(canvas_handler.GO), null, UiKit.Bottom, new Vector2(250, 70), new Vector2(140, -20), Theme.Good);
-        UiKit.Button(panel, "DeclineMissionButton", "DECLINE", ch, nameof(canvas_handler.Abort), null, UiKit.Bottom, new Vector2(250, 70), new Vector2(-140, -20), Theme.Danger);
+        UiKit.Keys(UiKit.Button(panel, "AcceptMissionButton", "ACCEPT", ch, nameof(canvas_handler.GO), null, UiKit.Bottom, new Vector2(250, 70), new Vector2(140, -20), Theme.Good),
+            RideButtonKeys.ConfirmKey, RideButtonKeys.ConfirmPad);
+        UiKit.Keys(UiKit.Button(panel, "DeclineMissionButton", "DECLINE", ch, nameof(canvas_handler.Abort), null, UiKit.Bottom, new Vector2(250, 70), new Vector2(-140, -20), Theme.Danger),
+            RideButtonKeys.OtherKey, RideButtonKeys.OtherPad);
         ch.mission_Assign_panel = panel;
         panel.SetActive(false);
 
@@ -204,7 +207,8 @@ public static class MissionScreens
         ch.DriveTimeText = ResultRow(card, "DriveTimeText", "DRIVE TIME", 128, Theme.TextLight);
         ch.RewardText = ResultRow(card, "RewardText", "REWARD", 206, Theme.Gold);
         ch.CoinsMC = ResultRow(card, "CoinsMC", "YOUR COINS", 284, Theme.Gold);
-        UiKit.Button(card, "ResultContinueButton", "CONTINUE", ch, nameof(canvas_handler.WinFailAD), null, UiKit.Bottom, new Vector2(340, 86), new Vector2(0, -30), Theme.Accent);
+        UiKit.Keys(UiKit.Button(card, "ResultContinueButton", "CONTINUE", ch, nameof(canvas_handler.WinFailAD), null, UiKit.Bottom, new Vector2(340, 86), new Vector2(0, -30), Theme.Accent),
+            RideButtonKeys.ConfirmKey, RideButtonKeys.ConfirmPad, 19);
         ch.MissionEndWindow = window;
     }
 

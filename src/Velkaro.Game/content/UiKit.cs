@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkaro.Game.Controls;
 
 namespace Velkaro.Game.Content;
 
@@ -109,6 +110,22 @@ public static class UiKit
         bar.filled = true;
         bar.fillMethod = ImageFillMethod.Horizontal;
         return bar;
+    }
+
+    /// <summary>
+    /// Gives a button its own key and pad button and writes them small under its caption, e.g. "Enter / A".
+    /// </summary>
+    public static Button Keys(Button button, KeyCode key, GamepadButton pad, float textSize = 17)
+    {
+        var keys = button.gameObject.AddComponent<ButtonKeys>();
+        (keys.key, keys.pad) = (key, pad);
+        var size = Rect(button.gameObject).sizeDelta;
+        if (button.transform.Find("Label") is { } caption) Rect(caption.gameObject).Place(Center, size, new Vector2(0, -textSize / 2f));
+        var line = Label(button.gameObject, "KeyCaption", $"{InputNames.Key(key)} / {InputNames.Pad(pad)}", textSize, Bottom,
+            new Vector2(size.X - 8, textSize + 4), new Vector2(0, -3), color: new Color(1, 1, 1, 0.85f), style: FontStyle.Bold);
+        line.wrap = false;
+        line.raycastTarget = false;
+        return button;
     }
 
     /// <summary>Makes <paramref name="panel"/> a panel keyboard and pad players move through, opening on <paramref name="mainAction"/>.</summary>

@@ -95,7 +95,26 @@ public sealed class UiSystem : IEngineSystem
                 }
             }
         }
+        bool focusConfirms = focused is not null && !FocusHeld;
         UpdateFocus();
+        if (!FocusHeld) PressButtonKeys(focusConfirms);
+    }
+
+    /// <summary>Presses the first reachable button whose own key or pad button went down this frame.</summary>
+    private void PressButtonKeys(bool focusConfirms)
+    {
+        if (ButtonKeys.Shown is not { Count: > 0 } shown) return;
+        var input = engine.Input;
+        foreach (var keys in shown.ToArray())
+        {
+            bool keyDown = input.RawKeyDown(keys.key) && !(focusConfirms && keys.key == KeyCode.Return);
+            bool padDown = input.RawPadDown(keys.pad) && !(focusConfirms && keys.pad == GamepadButton.South);
+            if (!keyDown && !padDown) continue;
+            if (keys.GetComponent<Button>() is not { IsShown: true, interactable: true } button) continue;
+            if (HitTest(button.GetComponent<RectTransform>()!.GetReferenceRect().center, out _) != button) continue;
+            button.Click();
+            return;
+        }
     }
 
     void IEngineSystem.AfterLateUpdate() => RebuildDrawList();

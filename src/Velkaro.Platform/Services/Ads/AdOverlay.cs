@@ -170,8 +170,8 @@ public sealed class AdOverlay : Behaviour
         progress.filled = true;
         progress.fillMethod = ImageFillMethod.Horizontal;
 
-        skipButton = CornerButton("AdSkipButton", "Skip (no reward)");
-        closeButton = CornerButton("AdCloseButton", "Close");
+        skipButton = CornerButton("AdSkipButton", "Skip (no reward)", KeyCode.Backspace, GamepadButton.RightStick, "Backspace / RS");
+        closeButton = CornerButton("AdCloseButton", "Close", KeyCode.Return, GamepadButton.South, "Enter / A");
 
         bannerCanvas = CanvasNode("AdBannerCanvas", BannerSortingOrder, shown: true).transform;
     }
@@ -185,7 +185,8 @@ public sealed class AdOverlay : Behaviour
         return go;
     }
 
-    private GameObject CornerButton(string name, string caption)
+    /// <summary>A corner button with its own key and pad button, written small under its caption.</summary>
+    private GameObject CornerButton(string name, string caption, KeyCode key, GamepadButton pad, string keyCaption)
     {
         var go = Node(name, fullScreen.transform);
         go.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(260, 64), new Vector2(-24, 24));
@@ -193,8 +194,12 @@ public sealed class AdOverlay : Behaviour
         image.color = Card;
         image.cornerRadius = 12;
         go.AddComponent<Button>().OnClick(this, nameof(Close));
-        var text = Label(name + "Text", go.transform, caption, 26, new Vector2(0.5f, 0.5f), new Vector2(250, 60), Vector2.Zero);
-        text.GetComponent<RectTransform>()!.Stretch();
+        var keys = go.AddComponent<ButtonKeys>();
+        (keys.key, keys.pad) = (key, pad);
+        Label(name + "Text", go.transform, caption, 26, new Vector2(0.5f, 0.5f), new Vector2(250, 34), new Vector2(0, -9));
+        var keysText = Label(name + "Keys", go.transform, keyCaption, 16, new Vector2(0.5f, 1f), new Vector2(250, 20), new Vector2(0, -4));
+        keysText.color = Ink.WithAlpha(0.7f);
+        keysText.raycastTarget = false;
         return go;
     }
 
