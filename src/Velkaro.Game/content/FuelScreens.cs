@@ -30,7 +30,9 @@ public static class FuelScreens
         var video = UiKit.Button(extra.gameObject, "ExtraTankButton", "", ch, nameof(canvas_handler.WatchVideoAdForFreeFuel), null,
             UiKit.Right, new Vector2(130, 40), new Vector2(-6, 0), Theme.Accent).gameObject;
         UiKit.Label(video, "ExtraTankCaption", "+TANK", 18, UiKit.Right, new Vector2(80, 24), new Vector2(-8, -7), style: FontStyle.Bold);
-        UiKit.Keys(video.GetComponent<Button>()!, RideButtonKeys.ExtraTankKey, RideButtonKeys.ExtraTankPad, 12);
+        UiKit.Keys(video.GetComponent<Button>()!, RideButtonKeys.ExtraTankKey, RideButtonKeys.ExtraTankPad, 11);
+        // Beside the video icon, under the caption.
+        UiKit.Rect(video.transform.Find("KeyCaption")!.gameObject).Place(UiKit.BottomRight, new Vector2(86, 15), new Vector2(-4, -2));
         ch.VideoIconFor2xFuel = UiKit.Box(video, "VideoIconFor2xFuel", Color.white, UiKit.Left, new Vector2(34, 26), new Vector2(8, 0), 7).gameObject;
         UiKit.Label(ch.VideoIconFor2xFuel, "Play", "▶", 18, UiKit.Center, new Vector2(34, 26), color: Theme.AccentDark);
         ch.FuelPanel2 = extra.gameObject;

@@ -3,7 +3,7 @@ namespace Velkaro.Game.Controls;
 /// <summary>
 /// The key and pad button of every ride action, read from the settings store at start-up and
 /// stored at once when changed. Escape is always the back key; the menu and window keys (Enter, Backspace,
-/// the arrows, F11, Tab) and the pad's A, D-pad and stick clicks keep their jobs and are never bound to an action.
+/// the arrows, F11, Tab) and the pad's A, D-pad and right stick click keep their jobs and are never bound to an action.
 /// </summary>
 public sealed class ControlBindings
 {
@@ -11,7 +11,7 @@ public sealed class ControlBindings
         [KeyCode.Escape, KeyCode.Return, KeyCode.Backspace, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.F11, KeyCode.Tab];
     private static readonly HashSet<GamepadButton> MenuPad =
         [GamepadButton.South, GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight,
-         GamepadButton.LeftStick, GamepadButton.RightStick];
+         GamepadButton.RightStick];
 
     private readonly Dictionary<RideAction, KeyCode> keys = new();
     private readonly Dictionary<RideAction, GamepadButton> pads = new();

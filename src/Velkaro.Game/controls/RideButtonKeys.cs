@@ -3,6 +3,7 @@ namespace Velkaro.Game.Controls;
 /// <summary>
 /// The keys and pad buttons of the buttons shown during a ride (offer, result, fuel, +TANK). None is a
 /// ride binding's default, and all are kept from rebinding, so pressing one never also steers or flies.
+/// +TANK is on the D-pad's ▲: the D-pad moves nothing while no panel holds the focus.
 /// </summary>
 public static class RideButtonKeys
 {
@@ -15,5 +16,5 @@ public static class RideButtonKeys
     public const GamepadButton OtherPad = GamepadButton.RightStick;
 
     public const KeyCode ExtraTankKey = KeyCode.Tab;
-    public const GamepadButton ExtraTankPad = GamepadButton.LeftStick;
+    public const GamepadButton ExtraTankPad = GamepadButton.DpadUp;
 }

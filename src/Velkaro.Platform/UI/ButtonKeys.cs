@@ -4,8 +4,8 @@ using Velkaro.Platform.Core;
 
 /// <summary>
 /// A button's own key and pad button: while the button is shown and a click would reach it, either
-/// presses it, so players riding with keys or a pad need not move the focus there. Enter and A stay
-/// with the focused button when a panel holds the focus.
+/// presses it, so players riding with keys or a pad need not move the focus there. While a panel
+/// holds the focus, Enter, A, the arrows and the D-pad stay with it.
 /// </summary>
 public sealed class ButtonKeys : Behaviour
 {

@@ -100,6 +100,9 @@ public sealed class UiSystem : IEngineSystem
         if (!FocusHeld) PressButtonKeys(focusConfirms);
     }
 
+    private static readonly KeyCode[] FocusKeys = [KeyCode.Return, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow];
+    private static readonly GamepadButton[] FocusPad = [GamepadButton.South, GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight];
+
     /// <summary>Presses the first reachable button whose own key or pad button went down this frame.</summary>
     private void PressButtonKeys(bool focusConfirms)
     {
@@ -107,8 +110,8 @@ public sealed class UiSystem : IEngineSystem
         var input = engine.Input;
         foreach (var keys in shown.ToArray())
         {
-            bool keyDown = input.RawKeyDown(keys.key) && !(focusConfirms && keys.key == KeyCode.Return);
-            bool padDown = input.RawPadDown(keys.pad) && !(focusConfirms && keys.pad == GamepadButton.South);
+            bool keyDown = input.RawKeyDown(keys.key) && !(focusConfirms && FocusKeys.Contains(keys.key));
+            bool padDown = input.RawPadDown(keys.pad) && !(focusConfirms && FocusPad.Contains(keys.pad));
             if (!keyDown && !padDown) continue;
             if (keys.GetComponent<Button>() is not { IsShown: true, interactable: true } button) continue;
             if (HitTest(button.GetComponent<RectTransform>()!.GetReferenceRect().center, out _) != button) continue;

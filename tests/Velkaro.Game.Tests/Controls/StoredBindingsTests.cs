@@ -54,6 +54,8 @@ public class StoredBindingsTests
     [InlineData("Key_Fly", (int)KeyCode.Return, "Key_Fly is")]
     [InlineData("Pad_Boost", -3, "Pad_Boost is -3")]
     [InlineData("Pad_Boost", (int)GamepadButton.South, "Pad_Boost is")]
+    [InlineData("Key_Fly", (int)KeyCode.Tab, "Key_Fly is")]
+    [InlineData("Pad_Boost", (int)GamepadButton.RightStick, "Pad_Boost is")]
     public void A_stored_binding_it_cannot_hold_falls_back_to_the_default_with_a_warning(string key, int value, string warning)
     {
         using var game = GameRun.AtMenu(new() { [key] = value });
