@@ -55,11 +55,12 @@ public static class OptionsScreen
         var row = UiKit.Child(page, $"Row_{key}");
         UiKit.Rect(row).Place(UiKit.TopLeft, new Vector2(900, RowHeight), new Vector2(0, y));
         UiKit.Label(row, $"Label_{key}", option.Label, 28, UiKit.Left, new Vector2(440, 52), new Vector2(40, 0), TextAnchor.MiddleLeft);
-        UiKit.Button(row, $"Prev_{key}", "◀", panel, nameof(OptionsPanel.OptionPrev), key, UiKit.Left, new Vector2(60, 50), new Vector2(500, 0), Quiet, 28);
+        var stepper = row.AddComponent<FocusStepper>();
+        stepper.back = UiKit.Button(row, $"Prev_{key}", "◀", panel, nameof(OptionsPanel.OptionPrev), key, UiKit.Left, new Vector2(60, 50), new Vector2(500, 0), Quiet, 28);
         var value = UiKit.Label(row, $"Value_{key}", option.Show(option.Key.Default), 28, UiKit.Left, new Vector2(220, 52), new Vector2(570, 0),
             color: Theme.Gold, style: FontStyle.Bold);
         value.wrap = false;
         panel.ValueTexts[key] = value;
-        UiKit.Button(row, $"Next_{key}", "▶", panel, nameof(OptionsPanel.OptionNext), key, UiKit.Left, new Vector2(60, 50), new Vector2(800, 0), Quiet, 28);
+        stepper.forward = UiKit.Button(row, $"Next_{key}", "▶", panel, nameof(OptionsPanel.OptionNext), key, UiKit.Left, new Vector2(60, 50), new Vector2(800, 0), Quiet, 28);
     }
 }

@@ -151,9 +151,18 @@ public sealed class UiSystem : IEngineSystem
         else if (input.RawPadDown(GamepadButton.DpadDown) || scope.arrowKeys && input.RawKeyDown(KeyCode.DownArrow)) move = Vector2.UnitY;
         else if (input.RawPadDown(GamepadButton.DpadLeft) || scope.arrowKeys && input.RawKeyDown(KeyCode.LeftArrow)) move = -Vector2.UnitX;
         else if (input.RawPadDown(GamepadButton.DpadRight) || scope.arrowKeys && input.RawKeyDown(KeyCode.RightArrow)) move = Vector2.UnitX;
-        if (move != Vector2.Zero && focused is not null && Nearest(reachable, focused, move) is { } next) Focus(next);
+        if (move.X != 0 && Stepper(focused) is { } step && (move.X < 0 ? step.back : step.forward) is { } pressedStep && reachable.Contains(pressedStep))
+        {
+            Focus(pressedStep);
+            pressedStep.Click();
+        }
+        else if (move != Vector2.Zero && focused is not null && Nearest(reachable, focused, move) is { } next) Focus(next);
         if ((input.RawKeyDown(KeyCode.Return) || input.RawPadDown(GamepadButton.South)) && focused is { interactable: true } chosen) chosen.Click();
     }
+
+    /// <summary>The ◀ ▶ row the button steps, if it is one of its two buttons.</summary>
+    private static FocusStepper? Stepper(Button? button) =>
+        button?.transform.parent?.gameObject.GetComponent<FocusStepper>() is { } row && (row.back == button || row.forward == button) ? row : null;
 
     /// <summary>The shown scope whose graphics lie on top.</summary>
     private FocusScope? TopScope()

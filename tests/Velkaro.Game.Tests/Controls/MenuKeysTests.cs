@@ -55,4 +55,33 @@ public class MenuKeysTests
         Assert.True(game.Shown("MainMenuPanel"));
         Assert.Equal("PlayButton", Focused(game));
     }
+
+    [Fact]
+    public void Left_and_right_on_a_focused_option_row_step_it_and_up_and_down_leave_it()
+    {
+        using var game = GameRun.AtMenu(new() { ["Tutorial"] = 1 });
+        game.Click("OptionsButton");
+        game.Click("Prev_MasterVolume");
+        Assert.Equal(90, game.Setting("MasterVolume", -1));
+        Assert.Equal("Prev_MasterVolume", Focused(game));
+
+        var steps = new (Action press, int expected, string focus)[]
+        {
+            (() => game.Key(KeyCode.LeftArrow), 80, "Prev_MasterVolume"),
+            (() => game.Key(KeyCode.RightArrow), 90, "Next_MasterVolume"),
+            (() => game.Pad(GamepadButton.DpadRight), 100, "Next_MasterVolume"),
+            (() => game.Pad(GamepadButton.DpadLeft), 90, "Prev_MasterVolume"),
+        };
+        foreach (var (press, expected, focus) in steps)
+        {
+            press();
+            Assert.Equal((expected, focus), (game.Setting("MasterVolume", -1), Focused(game)));
+            Assert.Equal($"{expected}%", game.Object("Value_MasterVolume").GetComponent<Text>()!.text);
+        }
+
+        game.Key(KeyCode.DownArrow);
+        Assert.DoesNotContain("MasterVolume", Focused(game));
+        Assert.Equal(90, game.Setting("MasterVolume", -1));
+        Assert.Equal(100, game.Setting("MusicVolume", 100));
+    }
 }
