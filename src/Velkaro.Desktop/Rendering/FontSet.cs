@@ -10,8 +10,9 @@ namespace Velkaro.Desktop.Rendering;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private readonly Font[] regular;
-    private readonly Font[] bold;
+    // Atlases made on first use: a frame needs only a few of the sizes, and each takes a while to rasterise.
+    private readonly Atlases regular;
+    private readonly Atlases bold;
     private readonly InterfaceFont? metrics;
     private readonly BuiltInWidths? builtIn;
 
@@ -21,37 +22,20 @@ internal sealed class FontSet : IDisposable
         if (metrics is null)
         {
             info($"Fonts: {missing}; using the built-in font.");
-            regular = bold = [Raylib.GetFontDefault()];
-            builtIn = new BuiltInWidths(regular[0]);
+            var font = Raylib.GetFontDefault();
+            regular = bold = new Atlases(font);
+            builtIn = new BuiltInWidths(font);
         }
         else
         {
-            regular = Load(metrics.RegularPath);
-            bold = metrics.BoldPath == metrics.RegularPath ? regular : Load(metrics.BoldPath);
+            regular = new Atlases(metrics.RegularPath);
+            bold = metrics.BoldPath == metrics.RegularPath ? regular : new Atlases(metrics.BoldPath);
         }
     }
 
     public IGlyphWidths Widths => (IGlyphWidths?)metrics ?? builtIn!;
 
-    private static Font[] Load(string path)
-    {
-        var codepoints = InterfaceFont.Codepoints;
-        var fonts = new Font[InterfaceFont.Sizes.Length];
-        for (int i = 0; i < fonts.Length; i++)
-        {
-            fonts[i] = Raylib.LoadFontEx(path, InterfaceFont.Sizes[i], codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-        }
-        return fonts;
-    }
-
-    public Font Pick(FontStyle style, float pixelSize)
-    {
-        var set = style == FontStyle.Bold ? bold : regular;
-        for (int i = 0; i < set.Length; i++)
-            if (set[i].BaseSize >= pixelSize) return set[i];
-        return set[^1];
-    }
+    public Font Pick(FontStyle style, float pixelSize) => (style == FontStyle.Bold ? bold : regular).Pick(pixelSize);
 
     /// <summary>The codepoint drawn for <paramref name="c"/>: itself when the font has it, else '?'.</summary>
     public int Drawable(FontStyle style, char c) => metrics?.Drawable(style, c) ?? builtIn!.Drawable(c);
@@ -59,9 +43,46 @@ internal sealed class FontSet : IDisposable
     public void Dispose()
     {
         if (metrics is null) return;
-        foreach (var f in regular) Raylib.UnloadFont(f);
-        if (!ReferenceEquals(bold, regular))
-            foreach (var f in bold) Raylib.UnloadFont(f);
+        regular.Dispose();
+        if (!ReferenceEquals(bold, regular)) bold.Dispose();
+    }
+
+    /// <summary>One face's atlases, one per interface font size, each loaded when first picked; or raylib's own font alone.</summary>
+    private sealed class Atlases : IDisposable
+    {
+        private readonly string? path;
+        private readonly Font?[] fonts;
+
+        public Atlases(string path)
+        {
+            this.path = path;
+            fonts = new Font?[InterfaceFont.Sizes.Length];
+        }
+
+        public Atlases(Font builtIn) => fonts = [builtIn];
+
+        /// <summary>The smallest atlas at least <paramref name="pixelSize"/> tall, else the largest.</summary>
+        public Font Pick(float pixelSize)
+        {
+            if (path is null) return fonts[0]!.Value;
+            int i = 0;
+            while (i < fonts.Length - 1 && InterfaceFont.Sizes[i] < pixelSize) i++;
+            return fonts[i] ??= Load(path, InterfaceFont.Sizes[i]);
+        }
+
+        private static Font Load(string path, int size)
+        {
+            var codepoints = InterfaceFont.Codepoints;
+            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
+
+        public void Dispose()
+        {
+            foreach (var f in fonts)
+                if (f is { } loaded) Raylib.UnloadFont(loaded);
+        }
     }
 
     /// <summary>Advances of raylib's own font, for a system without DejaVu Sans.</summary>
