@@ -136,14 +136,13 @@ public sealed class UiSystem : IEngineSystem
             Focus(null);
             return;
         }
-        var reachable = Reachable(scope);
-        if (scope != focusScope || focused is null || !reachable.Contains(focused))
+        if (scope != focusScope || !IsReachable(scope, focused))
         {
             focusScope = scope;
-            Focus(scope.mainAction is { } main && reachable.Contains(main) ? main : reachable.FirstOrDefault());
+            Focus(IsReachable(scope, scope.mainAction) ? scope.mainAction : Reachable(scope).FirstOrDefault());
         }
         // The focus follows a click, so the keys go on from there.
-        if (clicked is not null && reachable.Contains(clicked)) Focus(clicked);
+        if (IsReachable(scope, clicked)) Focus(clicked);
         clicked = null;
         if (FocusHeld) return;
         var move = Vector2.Zero;
@@ -151,12 +150,12 @@ public sealed class UiSystem : IEngineSystem
         else if (input.RawPadDown(GamepadButton.DpadDown) || scope.arrowKeys && input.RawKeyDown(KeyCode.DownArrow)) move = Vector2.UnitY;
         else if (input.RawPadDown(GamepadButton.DpadLeft) || scope.arrowKeys && input.RawKeyDown(KeyCode.LeftArrow)) move = -Vector2.UnitX;
         else if (input.RawPadDown(GamepadButton.DpadRight) || scope.arrowKeys && input.RawKeyDown(KeyCode.RightArrow)) move = Vector2.UnitX;
-        if (move.X != 0 && Stepper(focused) is { } step && (move.X < 0 ? step.back : step.forward) is { } pressedStep && reachable.Contains(pressedStep))
+        if (move.X != 0 && Stepper(focused) is { } step && (move.X < 0 ? step.back : step.forward) is { } pressedStep && IsReachable(scope, pressedStep))
         {
             Focus(pressedStep);
             pressedStep.Click();
         }
-        else if (move != Vector2.Zero && focused is not null && Nearest(reachable, focused, move) is { } next) Focus(next);
+        else if (move != Vector2.Zero && focused is not null && Nearest(Reachable(scope), focused, move) is { } next) Focus(next);
         if ((input.RawKeyDown(KeyCode.Return) || input.RawPadDown(GamepadButton.South)) && focused is { interactable: true } chosen) chosen.Click();
     }
 
@@ -175,12 +174,18 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>The scope's buttons a click at their centre would reach, in draw order.</summary>
-    private List<Button> Reachable(FocusScope scope)
+    private List<Button> Reachable(FocusScope scope) => scope.GetComponentsInChildren<Button>().Where(b => IsReachable(scope, b)).ToList();
+
+    /// <summary>
+    /// Whether a click at the button's centre would reach it and it lies in the scope; asked of single
+    /// buttons each frame, so the whole scope is only walked when the focus has to move.
+    /// </summary>
+    private bool IsReachable(FocusScope scope, Button? button)
     {
-        var found = new List<Button>();
-        foreach (var b in scope.GetComponentsInChildren<Button>())
-            if (b.IsShown && b.interactable && HitTest(b.GetComponent<RectTransform>()!.GetReferenceRect().center, out _) == b) found.Add(b);
-        return found;
+        if (!button.IsAlive() || !button!.IsShown || !button.interactable) return false;
+        var t = button.transform;
+        while (t is not null && t != scope.transform) t = t.parent;
+        return t is not null && HitTest(button.GetComponent<RectTransform>()!.GetReferenceRect().center, out _) == button;
     }
 
     /// <summary>The closest button lying in the direction, lined-up ones first.</summary>
