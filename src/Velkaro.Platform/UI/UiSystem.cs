@@ -108,7 +108,8 @@ public sealed class UiSystem : IEngineSystem
     {
         if (ButtonKeys.Shown is not { Count: > 0 } shown) return;
         var input = engine.Input;
-        foreach (var keys in shown.ToArray())
+        // No copy: the list changes only through a click, and the first click ends the walk.
+        foreach (var keys in shown)
         {
             bool keyDown = input.RawKeyDown(keys.key) && !(focusConfirms && FocusKeys.Contains(keys.key));
             bool padDown = input.RawPadDown(keys.pad) && !(focusConfirms && FocusPad.Contains(keys.pad));
