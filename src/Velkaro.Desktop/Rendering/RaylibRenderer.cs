@@ -106,12 +106,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             // The stretched picture covers the window; only an unscaled frame needs the clear.
             if (scaled) sceneTarget.Present(width, height);
-            else
-            {
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                for (int i = 0; i < cameraCount; i++)
-                    if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame, Vector2.One);
-            }
+            else DrawWindowCameras(world, cameraCount, width, height, Vector2.One);
             long sceneDone = Stopwatch.GetTimestamp();
             Stats.SceneTicks = sceneDone - start;
             ui.Draw(engine, frame);
@@ -147,16 +142,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var (w, h) = SceneTarget.SizeFor(width, height, sceneScale);
         var scale = new Vector2(w / (float)width, h / (float)height);
         sceneTarget.Begin(w, h);
-        try
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            for (int i = 0; i < cameraCount; i++)
-                if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world, w, h, frame, scale);
-        }
-        finally
-        {
-            SceneTarget.End();
-        }
+        try { DrawWindowCameras(world, cameraCount, w, h, scale); }
+        finally { SceneTarget.End(); }
+    }
+
+    /// <summary>The cameras that draw to the window, over black, into the bound frame buffer of the given size.</summary>
+    private void DrawWindowCameras(RenderWorld? world, int cameraCount, int width, int height, Vector2 pixelScale)
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        for (int i = 0; i < cameraCount; i++)
+            if (ordered[i].targetTexture is null) scene.Draw(ordered[i], world!, width, height, frame, pixelScale);
     }
 
     /// <summary>Cameras by depth, lower first; the order of enabling breaks ties.</summary>
