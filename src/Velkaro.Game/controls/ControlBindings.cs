@@ -56,35 +56,30 @@ public sealed class ControlBindings
     {
         if (!KeyRebindable(action)) return "Esc is always the back key.";
         if (MenuKeys.Contains(key)) return $"{InputNames.Key(key)} is kept for the menus; choose another key.";
-        var old = keys[action];
-        string result = $"{RideActions.Caption(action)}: {InputNames.Key(key)}";
-        foreach (var other in RideActions.All)
-        {
-            if (other == action || keys[other] != key) continue;
-            keys[other] = old;
-            Settings.Set(SettingKeys.KeyBinding(other), (int)old);
-            result += $" — swapped: {RideActions.Caption(other)} is now {InputNames.Key(old)}";
-        }
-        keys[action] = key;
-        Settings.Set(SettingKeys.KeyBinding(action), (int)key);
-        Changed?.Invoke();
-        return result;
+        return Bind(keys, action, key, keys[action], SettingKeys.KeyBinding, InputNames.Key);
     }
 
     public string BindPad(RideAction action, GamepadButton button)
     {
         if (!pads.TryGetValue(action, out var old)) return $"{RideActions.Caption(action)} is on the stick and triggers.";
         if (MenuPad.Contains(button)) return $"{InputNames.Pad(button)} is kept for the menus; choose another button.";
-        string result = $"{RideActions.Caption(action)}: {InputNames.Pad(button)}";
+        return Bind(pads, action, button, old, SettingKeys.PadBinding, InputNames.Pad);
+    }
+
+    /// <summary>Gives <paramref name="value"/> to <paramref name="action"/>; an action that held it takes <paramref name="old"/>. Both are stored.</summary>
+    private string Bind<T>(Dictionary<RideAction, T> bound, RideAction action, T value, T old, Func<RideAction, SettingKey> setting, Func<T, string> name)
+        where T : struct, Enum
+    {
+        string result = $"{RideActions.Caption(action)}: {name(value)}";
         foreach (var other in RideActions.All)
         {
-            if (other == action || !pads.TryGetValue(other, out var b) || b != button) continue;
-            pads[other] = old;
-            Settings.Set(SettingKeys.PadBinding(other), (int)old);
-            result += $" — swapped: {RideActions.Caption(other)} is now {InputNames.Pad(old)}";
+            if (other == action || !bound.TryGetValue(other, out var held) || !EqualityComparer<T>.Default.Equals(held, value)) continue;
+            bound[other] = old;
+            Settings.Set(setting(other), Convert.ToInt32(old));
+            result += $" — swapped: {RideActions.Caption(other)} is now {name(old)}";
         }
-        pads[action] = button;
-        Settings.Set(SettingKeys.PadBinding(action), (int)button);
+        bound[action] = value;
+        Settings.Set(setting(action), Convert.ToInt32(value));
         Changed?.Invoke();
         return result;
     }
