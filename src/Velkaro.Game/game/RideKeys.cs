@@ -37,7 +37,7 @@ public sealed class RideKeys : Behaviour
     {
         if (!CH.IsAlive()) return;
         var ch = CH!;
-        bool riding = ch.GamePlay.activeInHierarchy && ch.Player.IsAlive() && Time.timeScale > 0f;
+        bool riding = ch.Riding;
         bool optionsOpen = ch.OptionsPanel.IsAlive() && ch.OptionsPanel!.IsOpen;
         if (KeyDown(RideAction.Pause) && (riding || ch.Pause_Panel.activeSelf) && !optionsOpen)
         {

@@ -77,6 +77,9 @@ public sealed partial class canvas_handler : Behaviour
     public Image BoostImg = null!;
     public Image HealthFillImg = null!;
     public GameObject? CurrentMission;
+
+    /// <summary>A bike is on the road with the ride interface up and time running.</summary>
+    public bool Riding => GamePlay.activeInHierarchy && Player.IsAlive() && Time.timeScale > 0f;
     public GameObject coinsget = null!;
     public bool GetBoost;
     public ControlsSwitcher? CS;

@@ -23,8 +23,7 @@ public sealed class FocusPause : Behaviour
             return;
         }
         if (OptionSettings.Get(OptionTable.PauseOnFocusLoss) == 0) return;
-        bool riding = ch.GamePlay.activeInHierarchy && ch.Player.IsAlive() && Time.timeScale > 0f;
-        if (riding) ch.Pause_Resume();
+        if (ch.Riding) ch.Pause_Resume();
         AudioListener.volume = 0f;
     }
 }
