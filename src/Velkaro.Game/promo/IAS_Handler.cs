@@ -34,11 +34,9 @@ public sealed class IAS_Handler : Behaviour
     {
         if (!textureSet)
             LoadTexture();
-        var manager = IAS_Manager.Instance;
-        if (!manager.IsAlive())
+        if (SetOf(IAS_Manager.Instance) is not { } set)
             return;
-        float stamp = backscreen_ad ? manager!.BackscreenLastUpdated : manager!.MainLastUpdated;
-        if (LastUpdated <= stamp)
+        if (LastUpdated <= set.LastUpdated)
         {
             LastUpdated = Time.realtimeSinceStartup;
             textureSet = false;
@@ -48,13 +46,12 @@ public sealed class IAS_Handler : Behaviour
     public void LoadTexture()
     {
         var manager = IAS_Manager.Instance;
-        if (!IsReady(manager))
+        if (ReadySetOf(manager) is not { } set)
             return;
         // A banner beyond its set stays invisible without asking (and logging) every frame.
-        int count = (backscreen_ad ? manager!.Backscreen_BannerTextures : manager!.Main_BannerTextures).Count;
-        if (bannerID < 1 || bannerID > count)
+        if (bannerID < 1 || bannerID > set.BannerTextures.Count)
             return;
-        if (manager.GetAdTexture(bannerID, backscreen_ad) is { } texture && TextureIas.IsAlive())
+        if (manager!.GetAdTexture(bannerID, backscreen_ad) is { } texture && TextureIas.IsAlive())
         {
             TextureIas!.texture = texture;
             textureSet = true;
@@ -66,13 +63,15 @@ public sealed class IAS_Handler : Behaviour
     {
         Log.Info(gameObject.name + ": I am clicked.");
         var manager = IAS_Manager.Instance;
-        if (!IsReady(manager))
+        if (ReadySetOf(manager) is null)
             return;
         string? link = manager!.GetAdURL(bannerID, backscreen_ad);
         if (!string.IsNullOrEmpty(link))
             Application.OpenURL(link);
     }
 
-    private bool IsReady(IAS_Manager? manager) =>
-        manager.IsAlive() && (backscreen_ad ? manager!.Backscreen_IASReady : manager!.Main_IASReady);
+    /// <summary>This banner's set of a live manager; null without one.</summary>
+    private PromoBannerSet? SetOf(IAS_Manager? manager) => manager.IsAlive() ? manager!.SetOf(backscreen_ad) : null;
+
+    private PromoBannerSet? ReadySetOf(IAS_Manager? manager) => SetOf(manager) is { Ready: true } set ? set : null;
 }

@@ -149,7 +149,7 @@ public sealed partial class IAS_Manager : Behaviour
 
     public void ResetBackscreenBanners() => Reset(backscreen, () => FetchBackscreenBanners(false));
 
-    private PromoBannerSet SetOf(bool isBackscreen) => isBackscreen ? backscreen : main;
+    internal PromoBannerSet SetOf(bool isBackscreen) => isBackscreen ? backscreen : main;
 
     private void Reset(PromoBannerSet set, Func<System.Collections.IEnumerator> fetch)
     {
