@@ -12,8 +12,8 @@ public static class HintScreens
 
     private static readonly Vector2 RoundRing = new(150, 150);
 
-    /// <summary>Round the garage button and the hint's own, larger garage button, and short of the coin badge above them.</summary>
-    private static readonly Vector2 GarageRing = new(210, 96);
+    /// <summary>Round the garage button and the hint's own, larger garage button, and short of the pause button above them.</summary>
+    private static readonly Vector2 GarageRing = new(200, 92);
 
     public static void Build(GameObject canvas, canvas_handler ch, ControlBindings bindings)
     {
@@ -26,7 +26,7 @@ public static class HintScreens
         UiKit.Button(ch.tapIcons, "GoGarageButton", "GARAGE", ch, nameof(canvas_handler.GoGraage), null,
             UiKit.TopLeft, new Vector2(190, 76), RideButtons.GarageSpot - new Vector2(95, 38), Theme.Accent, 30);
         ch.crossBtn = UiKit.Button(canvas, "crossBtn", "✕", ch, nameof(canvas_handler.CloseTapGarage), null,
-            UiKit.TopLeft, new Vector2(64, 64), RideButtons.GarageSpot + new Vector2(-190, -32), Theme.Danger, 30).gameObject;
+            UiKit.TopLeft, new Vector2(64, 64), RideButtons.GarageSpot + new Vector2(126, -32), Theme.Danger, 30).gameObject;
         ch.crossBtn.SetActive(false);
 
         // The first ride: a welcome band, then the pointer at the fly button.

@@ -7,7 +7,7 @@ namespace Velkaro.Game.Content;
 /// <summary>
 /// Everything a passenger mission shows: the offer with its 10-second window, the mission timer and
 /// health bar, the message overlay, the passenger preview, the distance read-out, the round
-/// mini-map, the first-mission hints, the result window and the 3D direction arrow over the bike.
+/// mini-map (shown on every ride), the first-mission hints, the result window and the 3D direction arrow over the bike.
 /// </summary>
 public static class MissionScreens
 {
@@ -18,6 +18,8 @@ public static class MissionScreens
     private static readonly Color Hud = new(0.05f, 0.07f, 0.12f, 0.74f);
     private static readonly Color MapGround = Color.FromHex("#24402C");
     private static readonly Color MapStreet = Color.FromHex("#C9CED8");
+    private static readonly Color MapRoute = Color.FromHex("#FF8A2A");
+    private static readonly Color MapPassenger = Color.FromHex("#B45CFF");
 
     /// <summary>Builds the screens; returns the picture the missions' preview cameras draw into.</summary>
     public static RenderTexture Build(GameObject canvas, GameObject hud, canvas_handler ch, WorldKit kit)
@@ -84,31 +86,45 @@ public static class MissionScreens
         ch.DistCounter.SetActive(false);
     }
 
+    /// <summary>Under the coin badge, shown through every ride (it goes with the ride interface).</summary>
     private static void BuildMiniMap(GameObject hud, canvas_handler ch)
     {
         var disc = UiKit.Box(hud, "navigationObj", MapGround, UiKit.TopRight, new Vector2(MapSize, MapSize), new Vector2(-20, 92), MapSize / 2f);
         disc.outlineColor = Theme.PanelEdge;
         disc.outlineWidth = 4f;
+        disc.raycastTarget = false;
         var map = disc.gameObject.AddComponent<MiniMap>();
         map.radius = MapSize / 2f - 6f;
         map.streets = StreetsOfCity();
-        map.streetBars = Enumerable.Range(0, 48).Select(i =>
-        {
-            var bar = UiKit.Box(disc.gameObject, $"MapStreet{i}", MapStreet, UiKit.Center, new Vector2(4, 4), default, 0);
-            bar.raycastTarget = false;
-            bar.gameObject.SetActive(false);
-            return bar;
-        }).ToArray();
+        map.streetBars = Bars(disc.gameObject, "MapStreet", 48, MapStreet);
+        map.routeBars = Bars(disc.gameObject, "MapRoute", 16, MapRoute);
+        map.routeDots = Enumerable.Range(0, 24).Select(i => Hidden(Dot(disc.gameObject, $"MapRouteDot{i}", MapRoute, 4f))).ToArray();
         map.targetDot = Dot(disc.gameObject, "MapTarget", Theme.Gold, 18f);
         map.targetDot.gameObject.GetComponent<Image>()!.outlineColor = Color.black;
         map.targetDot.gameObject.GetComponent<Image>()!.outlineWidth = 2f;
+        map.passengerDot = Hidden(Dot(disc.gameObject, "MapPassenger", MapPassenger, 10f));
+        map.passengerDot.gameObject.GetComponent<Image>()!.outlineColor = Color.white;
+        map.passengerDot.gameObject.GetComponent<Image>()!.outlineWidth = 2f;
         map.headingDots = new[] { Dot(disc.gameObject, "MapHeading0", Theme.Accent, 7f), Dot(disc.gameObject, "MapHeading1", Theme.Accent, 5f) };
         var bike = Dot(disc.gameObject, "MapBike", Theme.Accent, 14f);
         bike.gameObject.GetComponent<Image>()!.outlineColor = Color.white;
         bike.gameObject.GetComponent<Image>()!.outlineWidth = 2f;
         UiKit.Label(disc.gameObject, "MapNorth", "N", 20, UiKit.Top, new Vector2(30, 26), new Vector2(0, 4), color: Theme.TextLight, style: FontStyle.Bold);
         ch.navigationObj = disc.gameObject;
-        ch.navigationObj.SetActive(false);
+    }
+
+    private static Image[] Bars(GameObject disc, string name, int count, Color color) => Enumerable.Range(0, count).Select(i =>
+    {
+        var bar = UiKit.Box(disc, name + i, color, UiKit.Center, new Vector2(4, 4), default, 0);
+        bar.raycastTarget = false;
+        bar.gameObject.SetActive(false);
+        return bar;
+    }).ToArray();
+
+    private static RectTransform Hidden(RectTransform item)
+    {
+        item.gameObject.SetActive(false);
+        return item;
     }
 
     private static RectTransform Dot(GameObject parent, string name, Color color, float size)

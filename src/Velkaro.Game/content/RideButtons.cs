@@ -11,7 +11,8 @@ public static class RideButtons
     private static readonly Color Face = new(0.1f, 0.13f, 0.2f, 0.72f);
 
     // Where the hints point: the centre of each control in reference pixels (steering on the left).
-    public static readonly Vector2 GarageSpot = new(1280 - 20 - 85, 100 + 32);
+    // The garage button (free rides only) sits under the pause button: the mini-map holds the top right.
+    public static readonly Vector2 GarageSpot = new(20 + 85, 124 + 32);
     public static readonly Vector2 FlySpot = new(1280 - 176 - 58, 720 - 300 - 58);
     public static readonly Vector2 BoostSpot = new(1280 - 30 - 58, 720 - 300 - 58);
     public static readonly Vector2 AirBrakeSpot = new(1280 - 186 - 48, 720 - 170 - 48);
@@ -25,7 +26,7 @@ public static class RideButtons
     {
         ch.GarageBtn = UiKit.Screen(hud, "GarageBtn", shown: true);
         ch.changeBikeBtn = UiKit.Button(ch.GarageBtn, "changeBikeBtn", "GARAGE", ch, nameof(canvas_handler.OnClickGaragetwo), null,
-            UiKit.TopRight, new Vector2(170, 64), new Vector2(-20, 100), Face, 28).gameObject;
+            UiKit.TopLeft, new Vector2(170, 64), GarageSpot - new Vector2(85, 32), Face, 28).gameObject;
         ch.resetBikeBtn = hud.transform.Find("ResetButton")!.gameObject;
 
         ch.flybikeBtn = Round(hud, "flybikeBtn", "FLY", FlySpot, 116, Theme.Secondary * 0.85f).OnClick(ch, nameof(canvas_handler.Fly)).gameObject;
@@ -46,12 +47,7 @@ public static class RideButtons
         Round(ch.BoosterBtn, "BoostButton", "BOOST", BoostSpot, 116, Face)
             .OnPress(ch, nameof(canvas_handler.Booster), true)
             .OnRelease(ch, nameof(canvas_handler.Booster), false);
-        // Just above the boost ring, under the mini-map.
-        var speed = UiKit.Label(ch.BoosterBtn, "SpeedText", "0 km/h", 28, UiKit.TopLeft, new Vector2(170, 34),
-            BoostSpot - new Vector2(85, 70 + 2 + 34), color: Theme.TextLight, style: FontStyle.Bold);
-        var speedometer = ch.BoosterBtn.AddComponent<Speedometer>();
-        speedometer.CH = ch;
-        speedometer.Label = speed;
+        BuildReadouts(hud, ch);
 
         var brake = Round(hud, "AirBrakeButton", "BRAKE", AirBrakeSpot, 96, Face);
         var hold = brake.gameObject.AddComponent<BrakeHold>();
@@ -63,6 +59,27 @@ public static class RideButtons
         UiKit.Box(ch.coinsget, "CoinIcon", Theme.Gold, UiKit.Left, new Vector2(36, 36), new Vector2(10, 0), 18);
         UiKit.Label(ch.coinsget, "CoinReward", "+20", 32, UiKit.Right, new Vector2(96, 50), new Vector2(-12, 0), TextAnchor.MiddleRight, Theme.Gold, FontStyle.Bold);
         ch.coinsget.SetActive(false);
+    }
+
+    /// <summary>
+    /// The speed on every ride, under the mini-map and just above the boost ring; in flight the
+    /// height beside it, left of the speed (it goes with the boost button).
+    /// </summary>
+    private static void BuildReadouts(GameObject hud, canvas_handler ch)
+    {
+        var speedometer = hud.AddComponent<Speedometer>();
+        speedometer.CH = ch;
+        var speedCard = Readout(hud, "SpeedPanel", new Vector2(-20, 256));
+        speedometer.Label = UiKit.Label(speedCard, "SpeedText", "0 km/h", 26, UiKit.Center, new Vector2(150, 32), color: Theme.TextLight, style: FontStyle.Bold);
+        var heightCard = Readout(ch.BoosterBtn, "AltitudePanel", new Vector2(-20 - 160 - 8, 256));
+        speedometer.Altitude = UiKit.Label(heightCard, "AltitudeText", "ALT 0 m", 26, UiKit.Center, new Vector2(150, 32), color: Theme.TextLight, style: FontStyle.Bold);
+    }
+
+    private static GameObject Readout(GameObject parent, string name, Vector2 offset)
+    {
+        var card = UiKit.Box(parent, name, new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(160, 34), offset, 17);
+        card.raycastTarget = false;
+        return card.gameObject;
     }
 
     private static Button Round(GameObject parent, string name, string caption, Vector2 centre, float size, Color colour)

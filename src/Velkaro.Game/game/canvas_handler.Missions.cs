@@ -236,6 +236,8 @@ public sealed partial class canvas_handler
         GarageBtn.SetActive(true);
         RestoreFueling();
         GamePlay.SetActive(true);
+        // The map rides along on a free ride too, without a target.
+        navigationObj.SetActive(true);
         ScheduleOffer(OfferAfterResult);
         if (win && Settings.Get(SettingKeys.Tap) == 0) Invoke(nameof(GoGarageTapping), 1.5f);
     }

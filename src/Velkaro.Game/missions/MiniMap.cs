@@ -6,18 +6,32 @@ namespace Velkaro.Game.Missions;
 public readonly record struct StreetArea(Vector2 min, Vector2 max);
 
 /// <summary>
-/// The round mini-map of a mission: north up, centred on the bike, with the streets around it cut
-/// to the disc, the bike with its heading, and the current target (held on the rim when it is
-/// farther than the map reaches).
+/// The round mini-map of every ride: north up, centred on the bike, with the streets around it cut
+/// to the disc and the bike with its heading. During a mission it also shows the current target
+/// (held on the rim when it is farther than the map reaches), the passenger while they stand
+/// apart from the bike, and the way to the target along the roads.
 /// </summary>
 public sealed class MiniMap : Behaviour
 {
+    /// <summary>Seconds between two searches of the way; the bike's own end is redrawn every frame.</summary>
+    public const float RouteEvery = 0.5f;
+
     public float radius = 100f;
     public float metresAcross = 280f;
     public StreetArea[] streets = Array.Empty<StreetArea>();
     public Image[] streetBars = Array.Empty<Image>();
+    public Image[] routeBars = Array.Empty<Image>();
+    public RectTransform[] routeDots = Array.Empty<RectTransform>();
     public RectTransform[] headingDots = Array.Empty<RectTransform>();
     public RectTransform targetDot = null!;
+    public RectTransform passengerDot = null!;
+
+    /// <summary>The way to the target as it was last found (x, z): from the bike, along the roads, to the target; empty without one.</summary>
+    public readonly List<Vector2> Route = new();
+
+    private RoadRoute? roads;
+    private Transform? routedTo;
+    private float routedAt = float.NegativeInfinity;
 
     private float Scale => 2f * radius / metresAcross;
 
@@ -27,9 +41,13 @@ public sealed class MiniMap : Behaviour
         if (!ch.IsAlive() || !ch!.Player.IsAlive()) return;
         var bike = ch.Player!.transform;
         var centre = new Vector2(bike.position.X, bike.position.Z);
+        var target = Mission2DArrowDirection.Instance.IsAlive() ? Mission2DArrowDirection.Instance!.target : null;
+        if (!ch.mission_continue) target = null;
         DrawStreets(centre);
+        DrawRoute(ch, centre, target.IsAlive() ? target : null);
         DrawHeading(bike.forward);
-        DrawTarget(centre);
+        DrawTarget(centre, target.IsAlive() ? target : null);
+        DrawPassenger(ch, centre);
     }
 
     private void DrawStreets(Vector2 centre)
@@ -55,16 +73,89 @@ public sealed class MiniMap : Behaviour
         for (int i = 0; i < headingDots.Length; i++) headingDots[i].anchoredPosition = flat * (9f + 7f * i);
     }
 
-    private void DrawTarget(Vector2 centre)
+    private void DrawTarget(Vector2 centre, Transform? target)
     {
-        var target = Mission2DArrowDirection.Instance.IsAlive() ? Mission2DArrowDirection.Instance!.target : null;
-        bool shown = target.IsAlive();
-        if (targetDot.gameObject.activeSelf != shown) targetDot.gameObject.SetActive(shown);
-        if (!shown) return;
-        var offset = new Vector2(target!.position.X - centre.X, -(target.position.Z - centre.Y)) * Scale;
+        Show(targetDot.gameObject, target is not null);
+        if (target is not null) targetDot.anchoredPosition = OnRim(ToMap(Flat(target.position), centre));
+    }
+
+    /// <summary>The passenger of the running mission wherever they walk or wait, not while they ride along.</summary>
+    private void DrawPassenger(canvas_handler ch, Vector2 centre)
+    {
+        var mission = ch.mission_continue && ch.CurrentMission.IsAlive() ? ch.CurrentMission!.GetComponent<MissionHandler>() : null;
+        var passenger = mission.IsAlive() && mission!.Passenger.IsAlive() && mission.Passenger.activeInHierarchy ? mission.Passenger.transform : null;
+        Show(passengerDot.gameObject, passenger is not null);
+        if (passenger is not null) passengerDot.anchoredPosition = OnRim(ToMap(Flat(passenger.position), centre));
+    }
+
+    /// <summary>
+    /// The way to the target: searched again every <see cref="RouteEvery"/> seconds and when the
+    /// target changes; the legs along the roads drawn as bars, the legs off them (bike to its road,
+    /// road to the target) as dots.
+    /// </summary>
+    private void DrawRoute(canvas_handler ch, Vector2 centre, Transform? target)
+    {
+        if (target is null) Route.Clear();
+        else if (target != routedTo || Time.time - routedAt >= RouteEvery)
+        {
+            roads ??= ch.Roads.IsAlive() ? new RoadRoute(ch.Roads!.Roads) : null;
+            if (roads is not null) roads.Find(centre, Flat(target.position), Route);
+            else
+            {
+                Route.Clear();
+                Route.Add(centre);
+                Route.Add(Flat(target.position));
+            }
+            routedAt = Time.time;
+        }
+        routedTo = target;
+        if (Route.Count > 0) Route[0] = centre;
+
+        int bars = 0, dots = 0;
+        float half = 2f / Scale;
+        for (int i = 1; i < Route.Count; i++)
+        {
+            Vector2 a = Route[i - 1], b = Route[i];
+            bool alongRoad = i > 1 && i < Route.Count - 1 && (MathF.Abs(a.X - b.X) < 0.01f || MathF.Abs(a.Y - b.Y) < 0.01f);
+            if (alongRoad)
+            {
+                if (bars == routeBars.Length) continue;
+                var area = new StreetArea(Vector2.Min(a, b) - new Vector2(half), Vector2.Max(a, b) + new Vector2(half));
+                if (Cut(area, centre, radius, Scale) is not { } piece) continue;
+                var bar = routeBars[bars++];
+                bar.rectTransform.Place(new Vector2(0.5f), new Vector2(piece.width, piece.height), piece.center);
+                Show(bar.gameObject, true);
+                continue;
+            }
+            var from = ToMap(a, centre);
+            var to = ToMap(b, centre);
+            int steps = Math.Max(1, (int)(Vector2.Distance(from, to) / 9f));
+            for (int k = 1; k <= steps && dots < routeDots.Length; k++)
+            {
+                var at = Vector2.Lerp(from, to, k / (float)steps);
+                if (at.Length() > radius - 4f) continue;
+                routeDots[dots].anchoredPosition = at;
+                Show(routeDots[dots++].gameObject, true);
+            }
+        }
+        for (int i = bars; i < routeBars.Length; i++) Show(routeBars[i].gameObject, false);
+        for (int i = dots; i < routeDots.Length; i++) Show(routeDots[i].gameObject, false);
+    }
+
+    private Vector2 ToMap(Vector2 world, Vector2 centre) => new Vector2(world.X - centre.X, -(world.Y - centre.Y)) * Scale;
+
+    /// <summary>A marker farther than the map reaches is held on its rim, in its direction.</summary>
+    private Vector2 OnRim(Vector2 offset)
+    {
         float rim = radius - 10f;
-        if (offset.Length() > rim) offset = Vector2.Normalize(offset) * rim;
-        targetDot.anchoredPosition = offset;
+        return offset.Length() > rim ? Vector2.Normalize(offset) * rim : offset;
+    }
+
+    private static Vector2 Flat(Vector3 position) => new(position.X, position.Z);
+
+    private static void Show(GameObject item, bool shown)
+    {
+        if (item.activeSelf != shown) item.SetActive(shown);
     }
 
     /// <summary>
