@@ -12,26 +12,23 @@ public static class AdsBench
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 20000;
-        string folder = Directory.CreateTempSubdirectory("velkaro-bench-").FullName;
-        try { Run(frames, folder); }
-        finally { Directory.Delete(folder, recursive: true); }
+        using var folder = new TempFolder();
+        Run(frames, folder.Path);
     }
 
     private static void Run(int frames, string folder)
     {
-        using var engine = new Engine(new EngineServices
-        {
-            Settings = SqliteSettingsStore.Open(folder, _ => { }),
-            Links = new RecordingLinkOpener(_ => { }),
-        });
         // A game canvas, so the interface system's own cost is in the baseline.
-        engine.RegisterScene(new SceneDefinition(0, "Menu", () =>
+        using var engine = new EngineBoot
         {
-            var canvas = new GameObject("GameCanvas");
-            canvas.AddComponent<RectTransform>().Stretch();
-            canvas.AddComponent<Canvas>();
-        }));
-        engine.Start(0);
+            Data = DataDirectory.Prepare(folder),
+            Game = e => e.RegisterScene(new SceneDefinition(0, "Menu", () =>
+            {
+                var canvas = new GameObject("GameCanvas");
+                canvas.AddComponent<RectTransform>().Stretch();
+                canvas.AddComponent<Canvas>();
+            })),
+        }.Start(0);
         Frames(engine, 600);
         Report("frame, a game canvas and no network", Measure(engine, frames));
         var network = AdNetwork.Attach(engine, new AdNetworkOptions { Seed = 1, LatencyMinMs = 0, LatencyMaxMs = 0, RewardedVideoSeconds = 1e9 });

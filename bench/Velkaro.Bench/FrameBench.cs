@@ -9,28 +9,15 @@ public static class FrameBench
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1200;
-        var dir = Directory.CreateTempSubdirectory("velkaro-bench-").FullName;
-        try
-        {
-            using var engine = new Engine(new EngineServices
-            {
-                Settings = SqliteSettingsStore.Open(dir, _ => { }),
-                Links = new RecordingLinkOpener(_ => { }),
-            });
-            VelkaroGame.Register(engine);
-            engine.Start(VelkaroGame.GameplaySceneIndex);
-            Measure(engine, "menu", frames);
+        using var dir = new TempFolder();
+        using var engine = new GameBoot { Data = DataDirectory.Prepare(dir.Path) }.Start(VelkaroGame.GameplaySceneIndex);
+        Measure(engine, "menu", frames);
 
-            canvas_handler.instance!.Play();
-            for (int i = 0; i < 180; i++) engine.Tick(1 / 60f);
-            engine.Input.SetKey(KeyCode.W, true);
-            engine.Input.SetKey(KeyCode.D, true);
-            Measure(engine, "riding", frames);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        canvas_handler.instance!.Play();
+        for (int i = 0; i < 180; i++) engine.Tick(1 / 60f);
+        engine.Input.SetKey(KeyCode.W, true);
+        engine.Input.SetKey(KeyCode.D, true);
+        Measure(engine, "riding", frames);
     }
 
     private static void Measure(Engine engine, string label, int frames)

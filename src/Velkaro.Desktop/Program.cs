@@ -1,4 +1,4 @@
 using Velkaro.Desktop.Hosting;
 using Velkaro.Game;
 
-return Launcher.Run(args, Console.Out, Console.Error, registerGame: VelkaroGame.Register, onWindowClosed: VelkaroGame.OnWindowClosed);
+return Launcher.Run(args, Console.Out, Console.Error, new GameBoot(), onWindowClosed: VelkaroGame.OnWindowClosed);

@@ -29,7 +29,6 @@ public sealed class GameRun : IDisposable
         DataDir = dataDir ?? ownFolder!.Path;
         Directory.CreateDirectory(DataDir);
         Warnings = new List<string>();
-        Links = new RecordingLinkOpener(Warnings.Add);
         // A player past the first-run consent screen, unless a test says otherwise: the screen covers the menu.
         var first = new Dictionary<string, int> { ["PolicyCheck"] = 1 };
         foreach (var (key, value) in stored ?? new Dictionary<string, int>()) first[key] = value;
@@ -55,7 +54,8 @@ public sealed class GameRun : IDisposable
 
     public string DataDir { get; }
     public Engine Engine { get; private set; }
-    public RecordingLinkOpener Links { get; }
+    /// <summary>The links this launch opened (recorded, never handed to the system).</summary>
+    public RecordingLinkOpener Links => (RecordingLinkOpener)Engine.Services.Links;
     public List<string> Warnings { get; }
 
     public int Setting(string key, int defaultValue = 0) => Engine.Settings.GetInt(key, defaultValue);
@@ -103,17 +103,9 @@ public sealed class GameRun : IDisposable
         Engine = Launch(scene, stored: null);
     }
 
-    /// <summary>An engine on this run's data directory, as the desktop program makes one.</summary>
-    private Engine Launch(int scene, IReadOnlyDictionary<string, int>? stored)
-    {
-        var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
-        foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
-        var engine = new Engine(new EngineServices { Settings = settings, Links = Links, Data = DataDirectory.Prepare(DataDir) });
-        AdNetwork.Attach(engine, network);
-        VelkaroGame.Register(engine, content);
-        engine.Start(scene);
-        return engine;
-    }
+    /// <summary>The game's boot on this run's data directory, as the desktop program opens it.</summary>
+    private Engine Launch(int scene, IReadOnlyDictionary<string, int>? stored) =>
+        new GameBoot { Data = DataDirectory.Prepare(DataDir), Stored = stored, OnWarning = Warnings.Add, Ads = network, Content = content }.Start(scene);
 
     public void Dispose()
     {

@@ -87,11 +87,7 @@ namespace Velkaro.RenderProbe
 
         public static Engine NewEngine(int width, int height)
         {
-            var engine = new Engine(new EngineServices { Settings = new MemorySettings(), Links = new RecordingLinkOpener(_ => { }) })
-            {
-                ScreenWidth = width,
-                ScreenHeight = height,
-            };
+            var engine = new EngineBoot { Settings = new MemorySettings(), ScreenWidth = width, ScreenHeight = height }.Open();
             RenderSettings.skyColor = Sky;
             RenderSettings.ambientLight = new Color(0.3f, 0.3f, 0.3f);
             return engine;

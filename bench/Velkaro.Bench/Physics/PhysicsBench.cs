@@ -16,53 +16,43 @@ public static class PhysicsBench
     public static void Run(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1500;
-        var dir = Directory.CreateTempSubdirectory("velkaro-bench-").FullName;
-        try
+        using var engine = new EngineBoot
         {
-            using var engine = new Engine(new EngineServices
-            {
-                Settings = SqliteSettingsStore.Open(dir, _ => { }),
-                Links = new RecordingLinkOpener(_ => { }),
-            });
-            engine.RegisterScene(new SceneDefinition(0, "Bench", () => { }));
-            engine.Start(0);
-            long building = Stopwatch.GetTimestamp();
-            var crates = engine.Build(() => BuildWorld());
-            var bike = engine.Build(() => BuildBike(new Vector3(0f, 0.3f, -60f)));
-            var physics = PhysicsWorld.Of(engine);
-            Physics.Raycast(Vector3.UnitY, -Vector3.UnitY, 1f);
-            Console.WriteLine($"build    2000 static blocks, 200 crates, a bike: {Stopwatch.GetElapsedTime(building).TotalMilliseconds:0.0} ms to their first ray");
-            engine.Input.SetHeldAxis("Vertical", typeof(PhysicsBench), 1f);
-            engine.Input.SetHeldAxis("Horizontal", typeof(PhysicsBench), 0.3f);
+            Settings = new MemorySettings(),
+            Game = e => e.RegisterScene(new SceneDefinition(0, "Bench", () => { })),
+        }.Start(0);
+        long building = Stopwatch.GetTimestamp();
+        var crates = engine.Build(() => BuildWorld());
+        var bike = engine.Build(() => BuildBike(new Vector3(0f, 0.3f, -60f)));
+        var physics = PhysicsWorld.Of(engine);
+        Physics.Raycast(Vector3.UnitY, -Vector3.UnitY, 1f);
+        Console.WriteLine($"build    2000 static blocks, 200 crates, a bike: {Stopwatch.GetElapsedTime(building).TotalMilliseconds:0.0} ms to their first ray");
+        engine.Input.SetHeldAxis("Vertical", typeof(PhysicsBench), 1f);
+        engine.Input.SetHeldAxis("Horizontal", typeof(PhysicsBench), 0.3f);
 
-            var random = new Random(7);
-            void Stir()
-            {
-                foreach (var rb in crates)
-                    rb.AddForce(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() * 2f, random.NextSingle() - 0.5f) * 4f, ForceMode.VelocityChange);
-            }
-
-            for (int i = 0; i < 200; i++)
-            {
-                if (i % 40 == 0) Stir();
-                engine.Tick(Step);
-            }
-
-            Measure(engine, physics, "stirred", steps, Stir);
-            Console.WriteLine($"bike     speed {bike.velocity.Length():0.0} m/s  upright {bike.transform.up.Y:0.000}");
-            for (int i = 0; i < 300; i++) engine.Tick(Step);
-            Measure(engine, physics, "resting", steps, () => { });
-            // The physics system's own step, without the rest of the frame.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < steps; i++) ((IEngineSystem)physics).FixedStep(Step);
-            Console.WriteLine($"step     physics system alone: allocated {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)steps:0.00} B/step");
-
-            WheelRays(bike);
-        }
-        finally
+        var random = new Random(7);
+        void Stir()
         {
-            Directory.Delete(dir, recursive: true);
+            foreach (var rb in crates)
+                rb.AddForce(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() * 2f, random.NextSingle() - 0.5f) * 4f, ForceMode.VelocityChange);
         }
+
+        for (int i = 0; i < 200; i++)
+        {
+            if (i % 40 == 0) Stir();
+            engine.Tick(Step);
+        }
+
+        Measure(engine, physics, "stirred", steps, Stir);
+        Console.WriteLine($"bike     speed {bike.velocity.Length():0.0} m/s  upright {bike.transform.up.Y:0.000}");
+        for (int i = 0; i < 300; i++) engine.Tick(Step);
+        Measure(engine, physics, "resting", steps, () => { });
+        // The physics system's own step, without the rest of the frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++) ((IEngineSystem)physics).FixedStep(Step);
+        Console.WriteLine($"step     physics system alone: allocated {(GC.GetAllocatedBytesForCurrentThread() - before) / (double)steps:0.00} B/step");
+
+        WheelRays(bike);
     }
 
     /// <summary>One fixed step per frame; <paramref name="stir"/> runs every 40 steps.</summary>

@@ -9,8 +9,7 @@ internal static class GameCityLayout
     {
         var layout = new CityLayout(0, 0);
         layout.Statics.Clear();
-        var dir = Directory.CreateTempSubdirectory("velkaro-city-").FullName;
-        using var engine = new Engine(new EngineServices { Settings = SqliteSettingsStore.Open(dir, _ => { }), Links = new RecordingLinkOpener(_ => { }) });
+        using var engine = new EngineBoot { Settings = new MemorySettings() }.Open();
         engine.Build(() =>
         {
             GameplayWorld.BuildSet(new WorldKit());
@@ -19,7 +18,6 @@ internal static class GameCityLayout
         foreach (var renderer in engine.Scene.ComponentsOfType<MeshRenderer>())
             if (renderer.mesh is { } mesh && renderer.material is { } material)
                 layout.Statics.Add(new CityLayout.Piece(mesh, renderer.transform.localToWorldMatrix, material));
-        Directory.Delete(dir, recursive: true);
         return layout;
     }
 }

@@ -143,13 +143,8 @@ internal static class RenderBench
 
     private static Result Ours(CityLayout city, RaylibRenderer renderer, int frames)
     {
-        using var engine = new Engine(new EngineServices { Settings = new MemorySettings(), Links = new RecordingLinkOpener(_ => { }) })
-        {
-            ScreenWidth = Width,
-            ScreenHeight = Height,
-        };
         var timed = new Timed(renderer);
-        engine.Renderer = timed;
+        using var engine = new EngineBoot { Settings = new MemorySettings(), ScreenWidth = Width, ScreenHeight = Height, Renderer = timed }.Open();
         engine.Build(() =>
         {
             BuildScene(city);

@@ -14,46 +14,36 @@ public static class RideBench
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
-        var dir = Directory.CreateTempSubdirectory("velkaro-ride-").FullName;
-        try
+        using var dir = new TempFolder();
+        var build = Stopwatch.StartNew();
+        using var engine = new GameBoot
         {
-            var build = Stopwatch.StartNew();
-            using var engine = new Engine(new EngineServices
-            {
-                Settings = SqliteSettingsStore.Open(dir, _ => { }),
-                Links = new RecordingLinkOpener(_ => { }),
-                Config = new GameConfig { Seed = 1 },
-            });
-            engine.Lockstep.Enabled = true;
-            engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
-            VelkaroGame.Register(engine);
-            engine.Start(VelkaroGame.GameplaySceneIndex);
-            engine.Tick(1 / 60f);
-            Console.WriteLine($"scene built and first frame in {build.ElapsedMilliseconds} ms; {RenderWorld.Of(engine).Renderers.Length} renderers drawn");
-            var ch = canvas_handler.instance!;
-            ch.position_to_creat.transform.SetPositionAndRotation(new Vector3(0f, 0.3f, -340f), Quaternion.Identity);
-            ch.Play();
-            Ticks(engine, 180);
-            engine.Input.SetKey(KeyCode.W, true);
-            Ticks(engine, 120);
+            Data = DataDirectory.Prepare(dir.Path),
+            Stored = new Dictionary<string, int> { [SettingKeys.PlayerNo.Name] = BikeTemplates.Rows.Count - 1 },
+            Seed = 1,
+            Lockstep = true,
+        }.Start(VelkaroGame.GameplaySceneIndex);
+        engine.Tick(1 / 60f);
+        Console.WriteLine($"scene built and first frame in {build.ElapsedMilliseconds} ms; {RenderWorld.Of(engine).Renderers.Length} renderers drawn");
+        var ch = canvas_handler.instance!;
+        ch.position_to_creat.transform.SetPositionAndRotation(new Vector3(0f, 0.3f, -340f), Quaternion.Identity);
+        ch.Play();
+        Ticks(engine, 180);
+        engine.Input.SetKey(KeyCode.W, true);
+        Ticks(engine, 120);
 
-            Measure(engine, "road", frames, i =>
-            {
-                // Weave: a short lean either way every two seconds.
-                engine.Input.SetKey(KeyCode.A, i % 120 < 4);
-                engine.Input.SetKey(KeyCode.D, i % 120 is >= 60 and < 64);
-            });
-            engine.Input.SetKey(KeyCode.A, false);
-            engine.Input.SetKey(KeyCode.D, false);
-            Position(ch, "after the road");
-            ch.CS!.Fly();
-            Measure(engine, "flight", frames, _ => { });
-            Position(ch, "after the flight");
-        }
-        finally
+        Measure(engine, "road", frames, i =>
         {
-            Directory.Delete(dir, recursive: true);
-        }
+            // Weave: a short lean either way every two seconds.
+            engine.Input.SetKey(KeyCode.A, i % 120 < 4);
+            engine.Input.SetKey(KeyCode.D, i % 120 is >= 60 and < 64);
+        });
+        engine.Input.SetKey(KeyCode.A, false);
+        engine.Input.SetKey(KeyCode.D, false);
+        Position(ch, "after the road");
+        ch.CS!.Fly();
+        Measure(engine, "flight", frames, _ => { });
+        Position(ch, "after the flight");
     }
 
     private static void Position(canvas_handler ch, string when)

@@ -48,15 +48,8 @@ public static class RideWindowBench
             using var renderer = new RaylibRenderer(_ => { });
             for (int r = 1; r <= repeats; r++)
             {
-                var dir = Directory.CreateTempSubdirectory("velkaro-ride-window-").FullName;
-                try
-                {
-                    Repeat(r, renderer, width, height, frames, scale, shots, dir, riding, flying, bare);
-                }
-                finally
-                {
-                    Directory.Delete(dir, recursive: true);
-                }
+                using var dir = new TempFolder();
+                Repeat(r, renderer, width, height, frames, scale, shots, dir.Path, riding, flying, bare);
             }
         }
         finally
@@ -72,16 +65,17 @@ public static class RideWindowBench
 
     private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, string? shots, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
-        using var engine = new Engine(new EngineServices
+        var stored = new Dictionary<string, int> { [SettingKeys.PlayerNo.Name] = BikeTemplates.Rows.Count - 1 };
+        if (scale > 0) stored[SceneScaleSetting.Key.Name] = scale;
+        using var engine = new GameBoot
         {
-            Settings = SqliteSettingsStore.Open(dir, _ => { }),
-            Links = new RecordingLinkOpener(_ => { }),
-        }) { ScreenWidth = width, ScreenHeight = height, Renderer = renderer };
-        engine.Settings.SetInt("PlayerNo", BikeTemplates.Rows.Count - 1);
-        if (scale > 0) engine.Settings.SetInt(SceneScaleSetting.Key.Name, scale);
+            Data = DataDirectory.Prepare(dir),
+            Stored = stored,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Renderer = renderer,
+        }.Start(VelkaroGame.GameplaySceneIndex);
         renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings, width, height);
-        VelkaroGame.Register(engine);
-        engine.Start(VelkaroGame.GameplaySceneIndex);
         engine.Tick(1 / 60f);
         PassConsent(engine);
         var ch = canvas_handler.instance!;

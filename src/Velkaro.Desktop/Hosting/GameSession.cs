@@ -21,45 +21,44 @@ internal sealed class GameSession : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>The run <paramref name="boot"/> describes, on the data directory, configuration and links the command line names.</summary>
     /// <exception cref="DataDirectoryException">The data directory or its settings file cannot be used.</exception>
-    public static GameSession Open(CommandLineOptions options, TextWriter output, TextWriter errors, Action<Engine> registerGame)
+    public static GameSession Open(CommandLineOptions options, TextWriter output, TextWriter errors, EngineBoot boot)
     {
-        // Warnings raised before the engine (and its log) exists are kept and written once it does.
-        var early = new List<string>();
-        Engine? engine = null;
-        void Warn(string text)
-        {
-            if (engine is null) early.Add(text);
-            else engine.Log.Write(LogLevel.Warning, text);
-        }
-
         var (root, moveNote) = DataDirectoryMove.Adopt(
             DataDirectoryPlace.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DesktopSystems.Current));
         var data = DataDirectory.Prepare(root);
-        var store = SqliteSettingsStore.Open(data.Root, Warn);
-        var fileLog = new FileLogSink(data.Logs, errors);
-        var config = GameConfig.Load(options.ConfigFile, Warn);
-        if (options.Seed is { } seed) config.Seed = seed;
+        var lines = new List<(LogLevel, string)> { (LogLevel.Info, $"Velkaro: data directory {data.Root}") };
+        if (moveNote is not null) lines.Add((LogLevel.Info, moveNote));
+        var config = GameConfig.Load(options.ConfigFile, text => lines.Add((LogLevel.Warning, text)));
         if (options.AdsTestPanel) config.AdsTestPanel = true;
-        ILinkOpener links = options.RecordsLinks ? new RecordingLinkOpener(Warn) : new SystemLinkOpener(Warn);
-        engine = new Engine(new EngineServices { Settings = store, Links = links, Config = config, Data = data });
-        engine.Log.AddSink(new ConsoleLogSink(output, options.Verbose ? LogLevel.Info : LogLevel.Notice));
-        engine.Log.AddSink(fileLog);
-        engine.Log.Write(LogLevel.Info, $"Velkaro: data directory {data.Root}");
-        if (moveNote is not null) engine.Log.Write(LogLevel.Info, moveNote);
-        foreach (string line in early) engine.Log.Write(LogLevel.Warning, line);
         if (CrashReport.TakeWaiting(data.Logs) is { } report)
         {
             errors.WriteLine($"velkaro: the last run crashed; its report is waiting in {report}");
-            engine.Log.Write(LogLevel.Warning, $"The last run crashed; its report is {report}.");
+            lines.Add((LogLevel.Warning, $"The last run crashed; its report is {report}."));
         }
-        // Made now rather than on the game's first use, so the state document lists their (empty) records from the start.
-        _ = AdNetwork.Current;
-        _ = AnalyticsClient.Current;
-        engine.ScreenWidth = options.WindowWidth;
-        engine.ScreenHeight = options.WindowHeight;
-        registerGame(engine);
-        return new GameSession(engine, fileLog, data);
+        var fileLog = new FileLogSink(data.Logs, errors);
+        var run = boot with
+        {
+            Data = data,
+            Config = config,
+            Seed = options.Seed ?? boot.Seed,
+            OpensLinks = !options.RecordsLinks,
+            LogSinks = [new ConsoleLogSink(output, options.Verbose ? LogLevel.Info : LogLevel.Notice), fileLog],
+            StartLines = lines,
+            Services = true,
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        };
+        try
+        {
+            return new GameSession(run.Open(), fileLog, data);
+        }
+        catch
+        {
+            fileLog.Dispose();
+            throw;
+        }
     }
 
     /// <summary>

@@ -14,11 +14,16 @@ internal static class Launcher
     public const int Failed = 1;
     public const int CannotStart = 2;
 
-    /// <param name="registerGame">Registers the scenes to play.</param>
+    /// <param name="registerGame">Registers the scenes to play: a game of the tests' own on the same boot.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors,
+        Action<Engine> registerGame, Action<Engine>? onWindowClosed = null, Func<CommandLineOptions, IFrameHost>? openWindow = null) =>
+        Run(args, output, errors, new EngineBoot { Game = registerGame }, onWindowClosed, openWindow);
+
+    /// <param name="boot">The run to open; the command line gives its data directory, configuration, seed and window size.</param>
     /// <param name="onWindowClosed">What closing the window does in the game; it quits in any case.</param>
     /// <param name="openWindow">Opens the window of a non-headless run; the raylib window by default.</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors,
-        Action<Engine> registerGame, Action<Engine>? onWindowClosed = null, Func<CommandLineOptions, IFrameHost>? openWindow = null)
+        EngineBoot boot, Action<Engine>? onWindowClosed = null, Func<CommandLineOptions, IFrameHost>? openWindow = null)
     {
         var parsed = CommandLineParser.Parse(args);
         if (parsed.Options is not { } options)
@@ -53,7 +58,7 @@ internal static class Launcher
         GameSession session;
         try
         {
-            session = GameSession.Open(options, output, errors, registerGame);
+            session = GameSession.Open(options, output, errors, boot);
         }
         catch (DataDirectoryException e)
         {

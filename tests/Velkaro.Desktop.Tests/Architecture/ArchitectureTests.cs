@@ -15,6 +15,8 @@ public partial class ArchitectureTests
         ["Animation"] = ["Core"],
         ["Audio"] = ["Core", "Logging"],
         ["Automation"] = ["Core", "Physics", "Rendering", "UI"],
+        // The one composition of an engine run: store, configuration, links, log and the services it starts with.
+        ["Boot"] = ["Config", "Core", "Logging", "Services", "Services.Ads", "Services.Analytics", "Storage"],
         ["Cameras"] = ["Core", "Physics"],
         ["Config"] = ["Services"],
         ["Core"] = ["Config", "Logging", "Physics", "Services", "Storage"],

@@ -11,7 +11,7 @@ public class OptionsScriptTests
         string file = folder.Write("options.script", script);
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = Launcher.Run(["--headless", "--data-dir", folder["data"], "--script", file], output, errors, Game.VelkaroGame.Register);
+        int code = Launcher.Run(["--headless", "--data-dir", folder["data"], "--script", file], output, errors, new Game.GameBoot());
         return new RunResult(code, output.ToString(), errors.ToString());
     }
 

@@ -10,19 +10,19 @@ internal sealed record RunResult(int ExitCode, string Output, string Errors);
 internal static class InProcessRun
 {
     public static RunResult Script(TempFolder folder, string script, params string[] extraArgs) =>
-        Script(folder, "test.script", script, TestScene.Register, "data", extraArgs);
+        Script(folder, "test.script", script, new EngineBoot { Game = TestScene.Register }, "data", extraArgs);
 
     /// <summary>The whole game headless, on the data directory <paramref name="dataDir"/> inside <paramref name="folder"/>.</summary>
     public static RunResult Game(TempFolder folder, string script, string dataDir, params string[] extraArgs) =>
-        Script(folder, $"{dataDir}.script", script, Velkaro.Game.VelkaroGame.Register, dataDir, extraArgs);
+        Script(folder, $"{dataDir}.script", script, new Game.GameBoot(), dataDir, extraArgs);
 
-    private static RunResult Script(TempFolder folder, string name, string script, Action<Engine> registerGame, string dataDir, string[] extraArgs)
+    private static RunResult Script(TempFolder folder, string name, string script, EngineBoot boot, string dataDir, string[] extraArgs)
     {
         string file = folder.Write(name, script);
         var output = new StringWriter();
         var errors = new StringWriter();
         string[] args = ["--headless", "--data-dir", folder[dataDir], "--script", file, .. extraArgs];
-        int code = Launcher.Run(args, output, errors, registerGame);
+        int code = Launcher.Run(args, output, errors, boot);
         return new RunResult(code, output.ToString(), errors.ToString());
     }
 

@@ -25,7 +25,7 @@ internal sealed class AdRun : IDisposable
     public string DataDir => folder.Path;
     public Engine Engine { get; private set; } = null!;
     public AdNetwork Network { get; private set; } = null!;
-    public RecordingLinkOpener Links { get; private set; } = null!;
+    public RecordingLinkOpener Links => (RecordingLinkOpener)Engine.Services.Links;
     public List<string> Warnings { get; } = new();
     public GameConfig Config { get; } = new();
 
@@ -80,18 +80,24 @@ internal sealed class AdRun : IDisposable
     {
         AdmobManager.instance = null;
         AdmobManager.intersNo = AdmobManager.rewardBasedVideoNo = AdmobManager.rewardInterBasedVideoNo = AdmobManager.bannerNo = 0;
-        var data = DataDirectory.Prepare(DataDir);
-        var settings = SqliteSettingsStore.Open(DataDir, Warnings.Add);
-        foreach (var (key, value) in stored ?? new Dictionary<string, int>()) settings.SetInt(key, value);
-        Links = new RecordingLinkOpener(Warnings.Add);
-        Engine = new Engine(new EngineServices { Settings = settings, Links = Links, Config = Config, Data = data });
-        Network = AdNetwork.Attach(Engine, networkOptions with { UnitIds = AdNetworkOptions.FromConfig(Config).UnitIds });
-        Engine.RegisterScene(new SceneDefinition(0, "Start", () =>
+        Engine = new EngineBoot
         {
-            AdsContent.Manager();
-            AdsContent.AnalyticsStart();
-        }));
-        Engine.RegisterScene(new SceneDefinition(1, "Gameplay", () => GameplayScene.Build(GameContent.Shipped)));
-        Engine.Start(scene);
+            Data = DataDirectory.Prepare(DataDir),
+            Stored = stored,
+            OnWarning = Warnings.Add,
+            Config = Config,
+            Services = true,
+            Ads = networkOptions with { UnitIds = AdNetworkOptions.FromConfig(Config).UnitIds },
+            Game = engine =>
+            {
+                engine.RegisterScene(new SceneDefinition(0, "Start", () =>
+                {
+                    AdsContent.Manager();
+                    AdsContent.AnalyticsStart();
+                }));
+                engine.RegisterScene(new SceneDefinition(1, "Gameplay", () => GameplayScene.Build(GameContent.Shipped)));
+            },
+        }.Start(scene);
+        Network = Engine.GetService<AdNetwork>()!;
     }
 }

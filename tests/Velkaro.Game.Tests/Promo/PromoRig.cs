@@ -15,30 +15,30 @@ internal sealed class PromoRig : IDisposable
 
     public PromoRig(string dataDir, string mainFeedUrl, string backFeedUrl, Action<IAS_Manager>? configure = null)
     {
-        var data = DataDirectory.Prepare(dataDir);
-        Data = data;
-        Engine = new Engine(new EngineServices
+        Data = DataDirectory.Prepare(dataDir);
+        var config = new GameConfig { MainFeedUrl = mainFeedUrl, BackscreenFeedUrl = backFeedUrl };
+        Engine = new EngineBoot
         {
-            Settings = SqliteSettingsStore.Open(dataDir, Warnings.Add),
-            Links = new RecordingLinkOpener(text => Platform.Core.Log.Warning(text)),
-            Config = new GameConfig { MainFeedUrl = mainFeedUrl, BackscreenFeedUrl = backFeedUrl },
-            Data = data,
-        });
-        Engine.Log.AddSink(lines);
-        Engine.RegisterScene(new SceneDefinition(0, "Menus", () =>
+            Data = Data,
+            OnWarning = Warnings.Add,
+            Config = config,
+            LogSinks = [lines],
+            Game = engine => engine.RegisterScene(new SceneDefinition(0, "Menus", BuildMenus)),
+        }.Start(0);
+
+        void BuildMenus()
         {
             var canvas = new GameObject("Canvas");
             canvas.AddComponent<RectTransform>().Stretch();
             canvas.AddComponent<Canvas>();
-            Manager = PromoBanners.CreateManager(Engine.Services.Config, OwnBundle);
+            Manager = PromoBanners.CreateManager(config, OwnBundle);
             configure?.Invoke(Manager);
             for (int n = 1; n <= 3; n++)
             {
                 Main.Add(PromoBanners.Build(canvas.transform, n, false, Vector2.Zero, new Vector2(320, 100), new Vector2(20, 20 + 110 * (n - 1))));
                 Back.Add(PromoBanners.Build(canvas.transform, n, true, Vector2.Zero, new Vector2(320, 100), new Vector2(600, 20 + 110 * (n - 1))));
             }
-        }));
-        Engine.Start(0);
+        }
     }
 
     public Engine Engine { get; }

@@ -10,11 +10,12 @@ public sealed class SceneRig : IDisposable, ILogSink
 
     public SceneRig(Action build)
     {
-        var settings = SqliteSettingsStore.Open(dataDir.Path, _ => { });
-        Engine = new Engine(new EngineServices { Settings = settings, Links = new RecordingLinkOpener(_ => { }) });
-        Engine.Log.AddSink(this);
-        Engine.RegisterScene(new SceneDefinition(SceneIndex, "Scenery", build));
-        Engine.Start(SceneIndex);
+        Engine = new EngineBoot
+        {
+            Data = DataDirectory.Prepare(dataDir.Path),
+            LogSinks = [this],
+            Game = engine => engine.RegisterScene(new SceneDefinition(SceneIndex, "Scenery", build)),
+        }.Start(SceneIndex);
     }
 
     public Engine Engine { get; }

@@ -185,14 +185,7 @@ public class DownloadTests
     {
         using var server = new LocalHttpServer();
         server.Put("/feed.json", "{}");
-        var engine = new Engine(new EngineServices
-        {
-            Settings = new MemorySettings(),
-            Links = new RecordingLinkOpener(_ => { }),
-            Config = new GameConfig { Offline = true },
-        });
-        engine.RegisterScene(new SceneDefinition(0, "Empty", () => { }));
-        engine.Start(0);
+        var engine = TestEngine.Create(new GameConfig { Offline = true });
         var download = Await(() => Download.Get(server.Url("/feed.json")), engine);
         Assert.Contains("Offline", download.error);
         Assert.Equal(0, server.Total);
