@@ -9,10 +9,8 @@ namespace Velkaro.Game.Tests.Ads;
 /// the manager, the consent screen and the pause guard on the ad-loading panel. The network is seeded;
 /// frames are real frames.
 /// </summary>
-internal sealed class AdRun : IDisposable
+internal sealed class AdRun : EngineDriver, IDisposable
 {
-    public const float FrameTime = 1f / 60f;
-
     private readonly AdNetworkOptions networkOptions;
     private readonly TempFolder folder = new();
 
@@ -23,7 +21,6 @@ internal sealed class AdRun : IDisposable
     }
 
     public string DataDir => folder.Path;
-    public Engine Engine { get; private set; } = null!;
     public AdNetwork Network { get; private set; } = null!;
     public RecordingLinkOpener Links => (RecordingLinkOpener)Engine.Services.Links;
     public List<string> Warnings { get; } = new();
@@ -32,30 +29,9 @@ internal sealed class AdRun : IDisposable
     public canvas_handler Controller => canvas_handler.instance ?? throw new InvalidOperationException("No controller in this scene.");
     public AdmobManager Manager => AdmobManager.instance ?? throw new InvalidOperationException("No ad manager.");
 
-    public int Setting(string key, int defaultValue = 0) => Engine.Settings.GetInt(key, defaultValue);
-
     public IReadOnlyList<AdRequestRecord> Requests => Network.Requests;
 
     public string[] Log => Engine.Log.Tail();
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) Engine.Tick(FrameTime);
-    }
-
-    public void Run(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
-
-    public bool Shown(string name) => Engine.Scene.Find(name)?.activeInHierarchy ?? false;
-
-    public void Click(string buttonName) => Pointer.Click(Engine, buttonName, () => Frames(1));
-
-    public void Key(KeyCode key)
-    {
-        Engine.Input.SetKey(key, true);
-        Frames(1);
-        Engine.Input.SetKey(key, false);
-        Frames(1);
-    }
 
     /// <summary>Quits and starts the game again on the same data: a new process, so the manager's statics start at zero.</summary>
     public void Relaunch(int scene = 1)

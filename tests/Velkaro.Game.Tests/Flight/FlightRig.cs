@@ -38,10 +38,9 @@ public sealed class FlightRig : IDisposable
     public float Power => S._apController!.MaxEnginePower;
 
     /// <summary>Pointer down on a shown button, kept down.</summary>
-    public void Press(string button) =>
-        Pointer.Press(Game.Engine, Pointer.CentreOf(Game.Engine, Pointer.ShownButton(Game.Engine, button)), () => Game.Frames(1));
+    public void Press(string button) => Game.Press(button);
 
-    public void LetGo() => Pointer.Release(Game.Engine, () => Game.Frames(1));
+    public void LetGo() => Game.LetGo();
 
     public void Dispose() => Ride.Dispose();
 }
