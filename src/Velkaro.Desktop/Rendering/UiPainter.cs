@@ -45,13 +45,13 @@ internal sealed class UiPainter
             {
                 var g = list[i];
                 if (!g.IsAlive() || !g.isActiveAndEnabled || g.GetComponent<RectTransform>() is not { } placement) continue;
-                var rect = map.ToWindow(placement.GetReferenceRect());
+                var rect = map.ToWindow(placement.GetReferenceRect(out float grown));
                 var color = Tinted(g);
                 switch (g)
                 {
-                    case Image image: DrawImage(image, rect, color, map.scale, frame); break;
+                    case Image image: DrawImage(image, rect, color, map.scale * grown, frame); break;
                     case RawImage raw: DrawRaw(raw, rect, color, frame); break;
-                    case Text text: DrawText(text, rect, color, map.scale, frame); break;
+                    case Text text: DrawText(text, rect, color, map.scale * grown, frame); break;
                 }
             }
         }

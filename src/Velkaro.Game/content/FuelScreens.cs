@@ -16,14 +16,14 @@ public static class FuelScreens
 
     private static void BuildGauge(GameObject hud, canvas_handler ch)
     {
-        var main = UiKit.Box(hud, "FuelPanel1", Gauge, UiKit.Top, new Vector2(420, 58), new Vector2(0, 18 + Theme.TopBannerClearance), 29);
+        var main = UiKit.BelowAdStrip(UiKit.Box(hud, "FuelPanel1", Gauge, UiKit.Top, new Vector2(420, 58), default, 29), 18);
         main.outlineColor = new Color(1, 1, 1, 0.25f);
         main.outlineWidth = 2f;
         UiKit.Label(main.gameObject, "FuelCaption", "FUEL", 26, UiKit.Left, new Vector2(90, 50), new Vector2(18, 0), TextAnchor.MiddleLeft, Theme.Gold, FontStyle.Bold);
         ch.fill_Image = UiKit.Bar(main.gameObject, "fill_Image", Theme.Good, UiKit.Right, new Vector2(300, 30), new Vector2(-18, 0));
         ch.FuelPanel1 = main.gameObject;
 
-        var extra = UiKit.Box(hud, "FuelPanel2", Gauge, UiKit.Top, new Vector2(420, 50), new Vector2(0, 82 + Theme.TopBannerClearance), 25);
+        var extra = UiKit.BelowAdStrip(UiKit.Box(hud, "FuelPanel2", Gauge, UiKit.Top, new Vector2(420, 50), default, 25), 82);
         UiKit.Label(extra.gameObject, "ExtraCaption", "EXTRA", 20, UiKit.Left, new Vector2(80, 44), new Vector2(18, 0), TextAnchor.MiddleLeft, Theme.Secondary, FontStyle.Bold);
         ch.extraFuelFillImg = UiKit.Bar(extra.gameObject, "extraFuelFillImg", Theme.Secondary, UiKit.Left, new Vector2(170, 22), new Vector2(96, 0));
         ch.extraFuelFillImg.fillAmount = 0f;

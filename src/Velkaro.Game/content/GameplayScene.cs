@@ -64,8 +64,9 @@ public static class GameplayScene
         switcher.cams = new GameObject?[1 + BikeTemplates.MostCameras];
         switcher.objects[0] = switcher.cams[0] = ch.MainCamera;
         ch.CamSwitch = switcher;
-        UiKit.Button(ch.GamePlay, "CameraButton", "CAM", switcher, nameof(CameraSwitch.NextCamera), null, UiKit.TopLeft,
+        var cameraButton = UiKit.Button(ch.GamePlay, "CameraButton", "CAM", switcher, nameof(CameraSwitch.NextCamera), null, UiKit.TopLeft,
             new Vector2(110, 64), new Vector2(270, 30), new Color(0.1f, 0.13f, 0.2f, 0.72f), 26);
+        HintScreens.PointAt(ch._tutorial.Cam!, cameraButton.gameObject);
 
         Coins.Build(kit);
         FpsLabel.Build(canvas, Engine.Current.Services.Config);

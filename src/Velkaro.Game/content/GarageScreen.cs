@@ -11,8 +11,9 @@ public static class GarageScreen
 
     public static void BuildInterface(GameObject canvas, canvas_handler ch)
     {
-        var garage = UiKit.Screen(canvas, "VehicleSelectionPanel");
-        UiKit.Box(garage, "TopBand", new Color(0.04f, 0.06f, 0.1f, 0.6f), UiKit.Top, new Vector2(1280, 96), default, 0);
+        // Its side cards, arrows and promotion banner are laid out edge to edge for this room.
+        var garage = UiKit.Room(UiKit.Rect(UiKit.Screen(canvas, "VehicleSelectionPanel")), new Vector2(1280, 720)).gameObject;
+        UiKit.TopBand(garage, "TopBand", new Color(0.04f, 0.06f, 0.1f, 0.6f), 96);
         // Beside the close button: the middle of the top edge is the ad banner strip's.
         UiKit.Label(garage, "GarageTitle", "GARAGE", 52, UiKit.TopLeft, new Vector2(270, 80), new Vector2(104, 8), TextAnchor.MiddleLeft, Theme.Accent, FontStyle.Bold);
         UiKit.Button(garage, "CloseGarageButton", "✕", ch, nameof(canvas_handler.CloseGarage), null, UiKit.TopLeft, new Vector2(72, 72), new Vector2(16, 12), Theme.Danger, 34);

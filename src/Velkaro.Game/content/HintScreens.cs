@@ -17,58 +17,79 @@ public static class HintScreens
 
     public static void Build(GameObject canvas, canvas_handler ch, ControlBindings bindings)
     {
+        var hud = ch.GamePlay;
+        GameObject[] Hud(params string[] paths) =>
+            paths.Select(p => p.Split('/').Aggregate(hud.transform, (t, name) => t.Find(name)!).gameObject).ToArray();
+        var garage = new[] { ch.changeBikeBtn };
+
         ch.TutorialBg = UiKit.Screen(canvas, "TutorialBg");
         UiKit.Backdrop(ch.TutorialBg, "Shade", Shade).raycastTarget = false;
 
         // After the first won mission: a pointer at the garage button that leads there, and a way to say no.
-        ch.tapIcons = UiKit.Screen(canvas, "tapIcons");
-        Pointer(ch.tapIcons, "GarageHint", RideButtons.GarageSpot, "Your coins unlock a new bike!", CaptionSide.Below, GarageRing);
-        UiKit.Button(ch.tapIcons, "GoGarageButton", "GARAGE", ch, nameof(canvas_handler.GoGraage), null,
-            UiKit.TopLeft, new Vector2(190, 76), RideButtons.GarageSpot - new Vector2(95, 38), Theme.Accent, 30);
-        ch.crossBtn = UiKit.Button(canvas, "crossBtn", "✕", ch, nameof(canvas_handler.CloseTapGarage), null,
-            UiKit.TopLeft, new Vector2(64, 64), RideButtons.GarageSpot + new Vector2(126, -32), Theme.Danger, 30).gameObject;
+        ch.tapIcons = HudRoom(UiKit.Screen(canvas, "tapIcons"));
+        PointAt(Pointer(ch.tapIcons, "GarageHint", "Your coins unlock a new bike!", CaptionSide.Below, GarageRing), garage);
+        PointAt(UiKit.Button(ch.tapIcons, "GoGarageButton", "GARAGE", ch, nameof(canvas_handler.GoGraage), null,
+            UiKit.TopLeft, new Vector2(190, 76), default, Theme.Accent, 30).gameObject, garage);
+        ch.crossBtn = HudRoom(UiKit.Button(canvas, "crossBtn", "✕", ch, nameof(canvas_handler.CloseTapGarage), null,
+            UiKit.TopLeft, new Vector2(64, 64), new Vector2(158, 0), Theme.Danger, 30).gameObject);
+        PointAt(ch.crossBtn, garage);
         ch.crossBtn.SetActive(false);
 
         // The first ride: a welcome band, then the pointer at the fly button.
-        ch.greenBg = UiKit.Screen(canvas, "greenBg");
+        ch.greenBg = HudRoom(UiKit.Screen(canvas, "greenBg"));
         var band = UiKit.Box(ch.greenBg, "Band", new Color(0.12f, 0.55f, 0.32f, 0.92f), UiKit.Top, new Vector2(760, 70), new Vector2(0, 112), 22);
         band.raycastTarget = false;
         UiKit.Label(band.gameObject, "Welcome", "Your first ride! These buttons make the bike fly.", 28, UiKit.Center, new Vector2(740, 66), style: FontStyle.Bold);
-        ch.tapToFly = Overlay(canvas, "tapToFly", RideButtons.FlySpot, "Tap FLY or {Fly}, then ▲ or {Throttle} to climb", bindings);
+        ch.tapToFly = Overlay(canvas, "tapToFly", Hud("flybikeBtn"), "Tap FLY or {Fly}, then ▲ or {Throttle} to climb", bindings, CaptionSide.Above);
         // Beside the button, so it never meets the garage hint's caption under the garage button.
-        ch.tapToBoost = Overlay(canvas, "tapToBoost", RideButtons.BoostSpot, "Hold BOOST or {Boost} for power", bindings, side: CaptionSide.Left);
-        ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", RideButtons.GarageSpot, "Change your bike in the garage", bindings, GarageRing);
-        ch.tapToReset = Overlay(canvas, "tapToReset", RideButtons.ResetSpot, "Tap RESET or {Reset} to stand the bike up", bindings);
+        ch.tapToBoost = Overlay(canvas, "tapToBoost", Hud("BoosterBtn/BoostButton"), "Hold BOOST or {Boost} for power", bindings, CaptionSide.Left);
+        ch.tapTochangeBike = Overlay(canvas, "tapTochangeBike", garage, "Change your bike in the garage", bindings, CaptionSide.Below, GarageRing);
+        ch.tapToReset = Overlay(canvas, "tapToReset", [ch.resetBikeBtn], "Tap RESET or {Reset} to stand the bike up", bindings, CaptionSide.Below);
 
-        ch._tutorial = Walkthrough(canvas);
+        ch._tutorial = Walkthrough(canvas, Hud, garage, ch.resetBikeBtn);
     }
 
-    private static GameObject Overlay(GameObject canvas, string name, Vector2 spot, string caption, ControlBindings bindings, Vector2? ring = null, CaptionSide? side = null)
+    /// <summary>Hint overlays lie over the ride interface, so they grow with it and no further.</summary>
+    internal static GameObject HudRoom(GameObject overlay) => UiKit.Room(UiKit.Rect(overlay), HudScreen.Room).gameObject;
+
+    /// <summary>Keeps every part of <paramref name="hint"/> on the shown ones of <paramref name="targets"/>.</summary>
+    internal static GameObject PointAt(GameObject hint, params GameObject[] targets)
     {
-        var overlay = UiKit.Screen(canvas, name);
-        var pointer = Pointer(overlay, "Pointer", spot, caption, side ?? (spot.Y < 360 ? CaptionSide.Below : CaptionSide.Above), ring);
+        var follows = hint.GetComponentsInChildren<FollowElement>(includeInactive: true).ToList();
+        if (follows.Count == 0) follows.Add(hint.AddComponent<FollowElement>());
+        foreach (var follow in follows)
+            follow.targets = targets.Select(t => UiKit.Rect(t)).ToArray();
+        return hint;
+    }
+
+    private static GameObject Overlay(GameObject canvas, string name, GameObject[] targets, string caption, ControlBindings bindings, CaptionSide side, Vector2? ring = null)
+    {
+        var overlay = HudRoom(UiKit.Screen(canvas, name));
+        var pointer = PointAt(Pointer(overlay, "Pointer", caption, side, ring), targets);
         BindingText.On(pointer.transform.Find("Card")!.Find("Caption")!.gameObject.GetComponent<Text>()!, caption, bindings);
         return overlay;
     }
 
-    /// <summary>The walkthrough of every control: a pointer per control and a text panel, all hidden.</summary>
-    private static Tutorial Walkthrough(GameObject canvas)
+    /// <summary>The walkthrough of every control: a pointer per control (on whichever side the buttons are) and a text panel, all hidden.</summary>
+    private static Tutorial Walkthrough(GameObject canvas, Func<string[], GameObject[]> hud, GameObject[] garage, GameObject reset)
     {
-        var overlay = UiKit.Screen(canvas, "Tutorial");
+        var overlay = HudRoom(UiKit.Screen(canvas, "Tutorial"));
         var tutorial = overlay.AddComponent<Tutorial>();
-        GameObject Ring(string name, Vector2 spot, Vector2? size = null)
+        GameObject Ring(string name, GameObject[] targets, Vector2? size = null)
         {
-            var hint = Pointer(overlay, name, spot, null, CaptionSide.Above, size);
+            var hint = PointAt(Pointer(overlay, name, null, CaptionSide.Above, size), targets);
             hint.SetActive(false);
             return hint;
         }
-        tutorial.Gas = Ring("Gas", RideButtons.ThrottleSpot);
-        tutorial.Brake = Ring("Brake", RideButtons.PedalBrakeSpot);
-        tutorial.Steer = Ring("Steer", RideButtons.SteerSpot);
-        tutorial.Fly = Ring("Fly", RideButtons.FlySpot);
-        tutorial.Cam = Ring("Cam", RideButtons.CameraSpot);
-        tutorial.Garag = Ring("Garag", RideButtons.GarageSpot, GarageRing);
-        tutorial.Reset = Ring("Reset", RideButtons.ResetSpot);
+        static string[] BothLayouts(params string[] buttons) => buttons.SelectMany(b => new[] { $"LeftControls/{b}", $"RightControls/{b}" }).ToArray();
+        tutorial.Gas = Ring("Gas", hud(BothLayouts("ThrottleButton")));
+        tutorial.Brake = Ring("Brake", hud(BothLayouts("BrakeButton")));
+        tutorial.Steer = Ring("Steer", hud(BothLayouts("SteerLeftButton", "SteerRightButton")));
+        tutorial.Fly = Ring("Fly", hud(["flybikeBtn"]));
+        // Its target, the camera button, is added with the cameras.
+        tutorial.Cam = Ring("Cam", []);
+        tutorial.Garag = Ring("Garag", garage, GarageRing);
+        tutorial.Reset = Ring("Reset", [reset]);
         var panel = UiKit.Box(overlay, "TextObj", Theme.Panel, UiKit.Top, new Vector2(720, 76), new Vector2(0, 250), 20);
         panel.outlineColor = Theme.PanelEdge;
         panel.outlineWidth = 3f;
@@ -79,25 +100,30 @@ public static class HintScreens
         return tutorial;
     }
 
-    /// <summary>A ring around a spot of the screen (round unless <paramref name="size"/> says otherwise), with a caption beside it when there is one.</summary>
-    internal static GameObject Pointer(GameObject parent, string name, Vector2 spot, string? caption, CaptionSide side, Vector2? size = null)
+    /// <summary>
+    /// A ring (round unless <paramref name="size"/> says otherwise) with a caption beside it when there
+    /// is one; both follow the controls <see cref="PointAt"/> gives them.
+    /// </summary>
+    internal static GameObject Pointer(GameObject parent, string name, string? caption, CaptionSide side, Vector2? size = null)
     {
         var hint = UiKit.Child(parent, name);
         UiKit.Rect(hint).Stretch();
         var extent = size ?? RoundRing;
-        var ring = UiKit.Box(hint, "Ring", new Color(0, 0, 0, 0), UiKit.TopLeft, extent, spot - extent / 2f, Math.Min(extent.X, extent.Y) / 2f);
+        var ring = UiKit.Box(hint, "Ring", new Color(0, 0, 0, 0), UiKit.TopLeft, extent, default, Math.Min(extent.X, extent.Y) / 2f);
         ring.outlineColor = Theme.Gold;
         ring.outlineWidth = 6f;
         ring.raycastTarget = false;
+        ring.gameObject.AddComponent<FollowElement>();
         if (caption is null) return hint;
-        var (x, y) = side switch
+        var offset = side switch
         {
-            CaptionSide.Left => (spot.X - extent.X / 2f - 10 - 460, spot.Y - 32),
-            CaptionSide.Below => (Math.Clamp(spot.X - 230, 20, 1280 - 480), spot.Y + 90),
-            _ => (Math.Clamp(spot.X - 230, 20, 1280 - 480), spot.Y - 150),
+            CaptionSide.Left => new Vector2(-extent.X / 2f - 10 - 230, 0),
+            CaptionSide.Below => new Vector2(0, 122),
+            _ => new Vector2(0, -118),
         };
-        var card = UiKit.Box(hint, "Card", Theme.Panel, UiKit.TopLeft, new Vector2(460, 64), new Vector2(x, y), 16);
+        var card = UiKit.Box(hint, "Card", Theme.Panel, UiKit.TopLeft, new Vector2(460, 64), offset, 16);
         card.raycastTarget = false;
+        card.gameObject.AddComponent<FollowElement>().windowMargin = 20;
         UiKit.Label(card.gameObject, "Caption", caption, 26, UiKit.Center, new Vector2(440, 60), style: FontStyle.Bold);
         return hint;
     }

@@ -8,9 +8,16 @@ public static class HudScreen
 {
     private static readonly Color RideButton = new(0.1f, 0.13f, 0.2f, 0.72f);
 
+    /// <summary>
+    /// The smallest screen, in reference pixels at scale 1, the ride interface is laid out for: its
+    /// left column, top row and the offer card between the corners are packed edge to edge, so a larger
+    /// interface size does not grow it past this (a smaller one shrinks it into its corners).
+    /// </summary>
+    public static readonly Vector2 Room = new(1280, 720);
+
     public static GameObject Build(GameObject canvas, canvas_handler ch, ControlBindings bindings)
     {
-        var hud = UiKit.Screen(canvas, "GamePlay");
+        var hud = UiKit.Room(UiKit.Rect(UiKit.Screen(canvas, "GamePlay")), Room).gameObject;
         UiKit.Button(hud, "PauseButton", "II", ch, nameof(canvas_handler.Pause_Resume), null, UiKit.TopLeft, new Vector2(84, 84), new Vector2(20, 20), RideButton, 36);
 
         var coins = UiKit.Box(hud, "CoinBadge", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(210, 60), new Vector2(-20, 24), 30).gameObject;

@@ -11,11 +11,12 @@ public static class MenuScreens
 
     public static void BuildMainMenu(GameObject canvas, canvas_handler ch)
     {
-        var menu = UiKit.Screen(canvas, "MainMenuPanel");
+        // Its bottom row and the GARAGE button meet beyond this room, so it grows only this far.
+        var menu = UiKit.Room(UiKit.Rect(UiKit.Screen(canvas, "MainMenuPanel")), new Vector2(1180, 664)).gameObject;
         // The title sits under the ad banner strip, which takes the middle of the top edge.
-        UiKit.Box(menu, "TitleBand", new Color(0.04f, 0.06f, 0.1f, 0.55f), UiKit.Top, new Vector2(1280, 260), default, 0);
-        UiKit.Label(menu, "Title", "VELKARO", 100, UiKit.Top, new Vector2(1000, 118), new Vector2(0, Theme.TopBannerClearance + 6), color: Theme.Accent, style: FontStyle.Bold);
-        UiKit.Label(menu, "Tagline", "Ride the city. Grow wings. Fly.", 32, UiKit.Top, new Vector2(900, 44), new Vector2(0, Theme.TopBannerClearance + 126), color: Theme.TextLight);
+        UiKit.TopBand(menu, "TitleBand", new Color(0.04f, 0.06f, 0.1f, 0.55f), 260);
+        UiKit.BelowAdStrip(UiKit.Label(menu, "Title", "VELKARO", 100, UiKit.Top, new Vector2(1000, 118), default, color: Theme.Accent, style: FontStyle.Bold), 6);
+        UiKit.BelowAdStrip(UiKit.Label(menu, "Tagline", "Ride the city. Grow wings. Fly.", 32, UiKit.Top, new Vector2(900, 44), default, color: Theme.TextLight), 126);
 
         var coins = UiKit.Box(menu, "CoinBadge", new Color(0, 0, 0, 0.55f), UiKit.TopRight, new Vector2(230, 64), new Vector2(-24, 24), 32).gameObject;
         UiKit.Box(coins, "CoinIcon", Theme.Gold, UiKit.Left, new Vector2(44, 44), new Vector2(12, 0), 22);
@@ -47,7 +48,8 @@ public static class MenuScreens
 
     public static void BuildPause(GameObject canvas, canvas_handler ch)
     {
-        var pause = UiKit.Screen(canvas, "Pause_Panel");
+        // The card and the promotion banner under it are stacked for this room.
+        var pause = UiKit.Room(UiKit.Rect(UiKit.Screen(canvas, "Pause_Panel")), new Vector2(1240, 698)).gameObject;
         UiKit.Backdrop(pause, "Shade", Theme.Backdrop);
         // Between the ad strip above and the promotion banner below, with room at 300 for the options button.
         var card = UiKit.Panel(pause, "PauseCard", new Vector2(520, 480), new Vector2(0, -30)).gameObject;
@@ -61,7 +63,8 @@ public static class MenuScreens
 
     public static void BuildQuit(GameObject canvas, canvas_handler ch)
     {
-        var quit = UiKit.Screen(canvas, "Quit_Panel");
+        // The promotion banners above the card leave it no more room than this.
+        var quit = UiKit.Room(UiKit.Rect(UiKit.Screen(canvas, "Quit_Panel")), new Vector2(1280, 720)).gameObject;
         UiKit.Backdrop(quit, "Shade", Theme.Backdrop);
         var card = UiKit.Panel(quit, "QuitCard", new Vector2(620, 300)).gameObject;
         UiKit.Label(card, "QuitTitle", "Leave Velkaro?", 48, UiKit.Top, new Vector2(580, 70), new Vector2(0, 40), style: FontStyle.Bold);
@@ -69,7 +72,7 @@ public static class MenuScreens
         UiKit.Button(card, "QuitYesButton", "YES", ch, nameof(canvas_handler.Quit_Yes), null, UiKit.Bottom, new Vector2(220, 78), new Vector2(-130, -36), Theme.Danger);
         UiKit.Button(card, "QuitNoButton", "NO", ch, nameof(canvas_handler.Quit), null, UiKit.Bottom, new Vector2(220, 78), new Vector2(130, -36), Theme.Good);
         for (int i = 1; i <= 3; i++)
-            PromoBanners.Build(quit.transform, i, true, UiKit.Top, Banner, new Vector2((i - 2) * 350, Theme.TopBannerClearance + 16));
+            UiKit.BelowAdStrip(PromoBanners.Build(quit.transform, i, true, UiKit.Top, Banner, new Vector2((i - 2) * 350, 0)), 16);
         ch.Quit_Panel = quit;
     }
 

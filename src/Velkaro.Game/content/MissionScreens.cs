@@ -40,7 +40,7 @@ public static class MissionScreens
     private static void BuildMissionStatus(GameObject hud, canvas_handler ch)
     {
         var holder = UiKit.Screen(hud, "MissionStatus", shown: true);
-        var timer = UiKit.Box(holder, "MissionTimerPanel", Hud, UiKit.Top, new Vector2(300, 58), new Vector2(0, 18 + Theme.TopBannerClearance), 29);
+        var timer = UiKit.BelowAdStrip(UiKit.Box(holder, "MissionTimerPanel", Hud, UiKit.Top, new Vector2(300, 58), default, 29), 18);
         timer.outlineColor = new Color(1, 1, 1, 0.25f);
         timer.outlineWidth = 2f;
         UiKit.Label(timer.gameObject, "TimeCaption", "TIME", 24, UiKit.Left, new Vector2(90, 50), new Vector2(22, 0), TextAnchor.MiddleLeft, Theme.Gold, FontStyle.Bold);
@@ -160,7 +160,7 @@ public static class MissionScreens
     private static void BuildOffer(GameObject canvas, canvas_handler ch)
     {
         // Below the fuel gauges, left of the fly button.
-        var card = UiKit.Panel(canvas, "mission_Assign_panel", new Vector2(680, 270), new Vector2(0, 4));
+        var card = UiKit.Room(UiKit.Panel(canvas, "mission_Assign_panel", new Vector2(680, 270), new Vector2(0, 4)), HudScreen.Room);
         var panel = card.gameObject;
         UiKit.Label(panel, "OfferTitle", "PASSENGER WAITING", 38, UiKit.Top, new Vector2(640, 50), new Vector2(0, 16), color: Theme.Gold, style: FontStyle.Bold);
         var text = UiKit.AnimatedLabel(panel, "Mission_des_text", "", 26, UiKit.Top, new Vector2(620, 78), new Vector2(0, 68));
@@ -178,7 +178,7 @@ public static class MissionScreens
         panel.SetActive(false);
 
         // Under the accept button, pointing up at it.
-        var hint = UiKit.Box(canvas, "tapAcceptArrow", Theme.Good, UiKit.Center, new Vector2(190, 50), new Vector2(140, 174), 25);
+        var hint = UiKit.Room(UiKit.Box(canvas, "tapAcceptArrow", Theme.Good, UiKit.Center, new Vector2(190, 50), new Vector2(140, 174), 25), HudScreen.Room);
         UiKit.Label(hint.gameObject, "TapText", "▲ TAP HERE", 24, UiKit.Center, new Vector2(190, 50), style: FontStyle.Bold);
         hint.raycastTarget = false;
         ch.tapAcceptArrow = hint.gameObject;
@@ -189,7 +189,7 @@ public static class MissionScreens
     private static void BuildMessage(GameObject canvas, canvas_handler ch)
     {
         // At the bottom, between the steering and the pedals, where it hides neither the gauges nor the way ahead.
-        var box = UiKit.Box(canvas, "InstructionText", new Color(0.05f, 0.07f, 0.12f, 0.86f), UiKit.Bottom, new Vector2(560, 72), new Vector2(0, -36), 36);
+        var box = UiKit.Room(UiKit.Box(canvas, "InstructionText", new Color(0.05f, 0.07f, 0.12f, 0.86f), UiKit.Bottom, new Vector2(560, 72), new Vector2(0, -36), 36), HudScreen.Room);
         box.outlineColor = Theme.Gold;
         box.outlineWidth = 3f;
         box.raycastTarget = false;
@@ -203,13 +203,13 @@ public static class MissionScreens
     private static void BuildHints(GameObject canvas, canvas_handler ch)
     {
         // Above the message that opens the mission, with a pointer up at the bike and the arrow over it.
-        var hint = UiKit.Box(canvas, "pointArrowForDirection", Theme.Secondary, UiKit.Bottom, new Vector2(560, 58), new Vector2(0, -120), 29);
+        var hint = UiKit.Room(UiKit.Box(canvas, "pointArrowForDirection", Theme.Secondary, UiKit.Bottom, new Vector2(560, 58), new Vector2(0, -120), 29), HudScreen.Room);
         hint.raycastTarget = false;
         UiKit.Label(hint.gameObject, "HintText", "Follow the arrow over your bike!", 28, UiKit.Center, new Vector2(540, 56), style: FontStyle.Bold);
         ch.pointArrowForDirection = hint.gameObject;
         ch.pointArrowForDirection.SetActive(false);
 
-        var pointer = UiKit.Label(canvas, "pointToArrow", "▲", 44, UiKit.Bottom, new Vector2(80, 52), new Vector2(0, -180), color: Theme.Secondary, style: FontStyle.Bold);
+        var pointer = UiKit.Room(UiKit.Label(canvas, "pointToArrow", "▲", 44, UiKit.Bottom, new Vector2(80, 52), new Vector2(0, -180), color: Theme.Secondary, style: FontStyle.Bold), HudScreen.Room);
         ch.pointToArrow = pointer.gameObject;
         ch.pointToArrow.SetActive(false);
     }

@@ -10,27 +10,21 @@ public static class RideButtons
 {
     private static readonly Color Face = new(0.1f, 0.13f, 0.2f, 0.72f);
 
-    // Where the hints point: the centre of each control in reference pixels (steering on the left).
-    // The garage button (free rides only) sits under the pause button: the mini-map holds the top right.
-    public static readonly Vector2 GarageSpot = new(20 + 85, 124 + 32);
-    public static readonly Vector2 FlySpot = new(1280 - 176 - 58, 720 - 300 - 58);
-    public static readonly Vector2 BoostSpot = new(1280 - 30 - 58, 720 - 300 - 58);
-    public static readonly Vector2 AirBrakeSpot = new(1280 - 186 - 48, 720 - 170 - 48);
-    public static readonly Vector2 ResetSpot = new(120 + 65, 30 + 32);
-    public static readonly Vector2 CameraSpot = new(270 + 55, 30 + 32);
-    public static readonly Vector2 ThrottleSpot = new(1280 - 30 - 60, 720 - 170 - 60);
-    public static readonly Vector2 PedalBrakeSpot = new(1280 - 30 - 60, 720 - 30 - 60);
-    public static readonly Vector2 SteerSpot = new(165, 720 - 30 - 60);
+    // The round buttons' centres, from the bottom-right corner, so a larger interface keeps them in it.
+    private static readonly Vector2 FlyCentre = new(-176 - 58, -300 - 58);
+    private static readonly Vector2 BoostCentre = new(-30 - 58, -300 - 58);
+    private static readonly Vector2 AirBrakeCentre = new(-186 - 48, -170 - 48);
 
     public static void Build(GameObject hud, canvas_handler ch)
     {
+        // The garage button (free rides only) sits under the pause button: the mini-map holds the top right.
         ch.GarageBtn = UiKit.Screen(hud, "GarageBtn", shown: true);
         ch.changeBikeBtn = UiKit.Button(ch.GarageBtn, "changeBikeBtn", "GARAGE", ch, nameof(canvas_handler.OnClickGaragetwo), null,
-            UiKit.TopLeft, new Vector2(170, 64), GarageSpot - new Vector2(85, 32), Face, 28).gameObject;
+            UiKit.TopLeft, new Vector2(170, 64), new Vector2(20, 124), Face, 28).gameObject;
         ch.resetBikeBtn = hud.transform.Find("ResetButton")!.gameObject;
 
-        ch.flybikeBtn = Round(hud, "flybikeBtn", "FLY", FlySpot, 116, Theme.Secondary * 0.85f).OnClick(ch, nameof(canvas_handler.Fly)).gameObject;
-        var highlight = UiKit.Box(hud, "SelectedFly", new Color(0, 0, 0, 0), UiKit.TopLeft, new Vector2(140, 140), FlySpot - new Vector2(70, 70), 70);
+        ch.flybikeBtn = Round(hud, "flybikeBtn", "FLY", FlyCentre, 116, Theme.Secondary * 0.85f).OnClick(ch, nameof(canvas_handler.Fly)).gameObject;
+        var highlight = Centred(UiKit.Box(hud, "SelectedFly", new Color(0, 0, 0, 0), UiKit.BottomRight, new Vector2(140, 140), FlyCentre, 70));
         highlight.outlineColor = Theme.Gold;
         highlight.outlineWidth = 7f;
         highlight.raycastTarget = false;
@@ -39,17 +33,17 @@ public static class RideButtons
 
         // Shown in flight only (the mode switcher shows and hides it): the bar rings the button.
         ch.BoosterBtn = UiKit.Screen(hud, "BoosterBtn");
-        var ring = UiKit.Box(ch.BoosterBtn, "BoostImg", Theme.Accent, UiKit.TopLeft, new Vector2(140, 140), BoostSpot - new Vector2(70, 70), 70);
+        var ring = Centred(UiKit.Box(ch.BoosterBtn, "BoostImg", Theme.Accent, UiKit.BottomRight, new Vector2(140, 140), BoostCentre, 70));
         ring.filled = true;
         ring.fillMethod = ImageFillMethod.Radial360;
         ring.raycastTarget = false;
         ch.BoostImg = ring;
-        Round(ch.BoosterBtn, "BoostButton", "BOOST", BoostSpot, 116, Face)
+        Round(ch.BoosterBtn, "BoostButton", "BOOST", BoostCentre, 116, Face)
             .OnPress(ch, nameof(canvas_handler.Booster), true)
             .OnRelease(ch, nameof(canvas_handler.Booster), false);
         BuildReadouts(hud, ch);
 
-        var brake = Round(hud, "AirBrakeButton", "BRAKE", AirBrakeSpot, 96, Face);
+        var brake = Round(hud, "AirBrakeButton", "BRAKE", AirBrakeCentre, 96, Face);
         var hold = brake.gameObject.AddComponent<BrakeHold>();
         hold.CH = ch;
         brake.OnPress(hold, nameof(BrakeHold.Hold)).OnRelease(hold, nameof(BrakeHold.Let));
@@ -82,9 +76,17 @@ public static class RideButtons
         return card.gameObject;
     }
 
+    /// <summary>Centres the element on its offset from its corner.</summary>
+    private static T Centred<T>(T element) where T : Component
+    {
+        UiKit.Rect(element.gameObject).pivot = UiKit.Center;
+        return element;
+    }
+
+    /// <summary>A round button centred <paramref name="centre"/> from the bottom-right corner.</summary>
     private static Button Round(GameObject parent, string name, string caption, Vector2 centre, float size, Color colour)
     {
-        var face = UiKit.Box(parent, name, colour, UiKit.TopLeft, new Vector2(size, size), centre - new Vector2(size / 2f, size / 2f), size / 2f);
+        var face = Centred(UiKit.Box(parent, name, colour, UiKit.BottomRight, new Vector2(size, size), centre, size / 2f));
         face.outlineColor = new Color(1, 1, 1, 0.5f);
         face.outlineWidth = 2f;
         UiKit.Label(face.gameObject, "Label", caption, size * 0.24f, UiKit.Center, new Vector2(size, size), style: FontStyle.Bold).wrap = false;

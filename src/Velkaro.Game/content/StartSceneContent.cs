@@ -14,9 +14,10 @@ public static class StartSceneContent
         AdsContent.AnalyticsStart();
 
         UiKit.Backdrop(canvas, "Splash", Color.FromHex("#0B1624"));
-        UiKit.Box(canvas, "Glow", new Color(1f, 0.54f, 0.12f, 0.16f), UiKit.Center, new Vector2(900, 260), new Vector2(0, -60), 130);
-        UiKit.Label(canvas, "Title", "VELKARO", 120, UiKit.Center, new Vector2(1000, 150), new Vector2(0, -70), color: Theme.Accent, style: FontStyle.Bold);
-        UiKit.Label(canvas, "Tagline", "Ride the city. Grow wings. Fly.", 34, UiKit.Center, new Vector2(1000, 50), new Vector2(0, 30), color: Theme.TextDim);
+        var splash = UiKit.Room(UiKit.Rect(UiKit.Screen(canvas, "SplashTitle", shown: true)), new Vector2(1040, 600)).gameObject;
+        UiKit.Box(splash, "Glow", new Color(1f, 0.54f, 0.12f, 0.16f), UiKit.Center, new Vector2(900, 260), new Vector2(0, -60), 130);
+        UiKit.Label(splash, "Title", "VELKARO", 120, UiKit.Center, new Vector2(1000, 150), new Vector2(0, -70), color: Theme.Accent, style: FontStyle.Bold);
+        UiKit.Label(splash, "Tagline", "Ride the city. Grow wings. Fly.", 34, UiKit.Center, new Vector2(1000, 50), new Vector2(0, 30), color: Theme.TextDim);
 
         var loading = UiKit.Screen(canvas, "LoadingPanel", shown: true);
         UiKit.Label(loading, "LoadingText", "Loading…", 30, UiKit.Bottom, new Vector2(600, 50), new Vector2(0, -70), color: Theme.TextDim);

@@ -57,13 +57,50 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A framed panel in the middle of the screen.</summary>
+    /// <summary>A framed panel in the middle of the screen; at a large interface size it grows only as far as it fits between the ad strips.</summary>
     public static Image Panel(GameObject parent, string name, Vector2 size, Vector2 offset = default)
     {
         var panel = Box(parent, name, Theme.Panel, Center, size, offset);
         panel.outlineColor = Theme.PanelEdge;
         panel.outlineWidth = 3f;
+        // The largest scale at which it stays clear of the ad strip above and inside the other edges.
+        const float margin = 4f;
+        float half = MenuHalfHeight;
+        float scale = MathF.Min((half - Theme.TopBannerClearance - margin) / (size.Y / 2f - offset.Y), (half - margin) / (size.Y / 2f + offset.Y));
+        scale = MathF.Min(scale, (Velkaro.Platform.UI.Canvas.ReferenceWidth / 2f - margin) / (size.X / 2f + MathF.Abs(offset.X)));
+        Room(panel, new Vector2(Velkaro.Platform.UI.Canvas.ReferenceWidth, Velkaro.Platform.UI.Canvas.ReferenceHeight) / scale);
         return panel;
+    }
+
+    private const float MenuHalfHeight = Velkaro.Platform.UI.Canvas.ReferenceHeight / 2f;
+
+    /// <summary>A band across the whole width of the top edge, <paramref name="height"/> tall.</summary>
+    public static Image TopBand(GameObject parent, string name, Color color, float height)
+    {
+        var band = Box(parent, name, color, Top, new Vector2(0, height), default, 0);
+        var rect = band.rectTransform;
+        (rect.anchorMin, rect.anchorMax) = (TopLeft, TopRight);
+        return band;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="element"/> (and all it holds) grow with the interface size only while its
+    /// parent has at least <paramref name="room"/> reference pixels at scale 1 for it; a larger room already set stays.
+    /// </summary>
+    public static T Room<T>(T element, Vector2 room) where T : Component
+    {
+        var rect = Rect(element.gameObject);
+        rect.room = Vector2.Max(rect.room, room);
+        return element;
+    }
+
+    /// <summary>Puts a top-anchored element <paramref name="gap"/> below the ad strip, which keeps its own size whatever the interface size.</summary>
+    public static T BelowAdStrip<T>(T element, float gap) where T : Component
+    {
+        var rect = Rect(element.gameObject);
+        rect.anchoredPosition = rect.anchoredPosition with { Y = gap };
+        rect.fixedOffset = new Vector2(0, Theme.TopBannerClearance);
+        return element;
     }
 
     public static Text Label(GameObject parent, string name, string text, float size, Vector2 anchor, Vector2 box, Vector2 offset = default,

@@ -42,6 +42,7 @@ public static class SettingKeys
     public static readonly SettingKey VSync = new("VSync", 0);
     public static readonly SettingKey FrameCap = new("FrameCap", 60);
     public static readonly SettingKey Quality = new("Quality", 1);
+    public static readonly SettingKey UiScale = new("UiScale", 100);
 
     /// <summary>The wing set chosen for bike <paramref name="bike"/>: "0CarWings" … "8CarWings".</summary>
     public static SettingKey CarWings(int bike) => new($"{bike}CarWings", 0);
@@ -61,6 +62,6 @@ public static class SettingKeys
         Cash, PlayerNo, AudioVolume, TotalWatchedVideos, AdForCar, AdForFuel, Tutorial, Boosts, PointArrow, Tap,
         Unlocking, Homes, Aero, Bike, MissionPlayed, FuelEnd, Review, Npa, PolicyCheck, YesPrivacy,
         MasterVolume, MusicVolume, EffectsVolume, PauseOnFocusLoss, MouseSensitivity, StickSensitivity, InvertY, FieldOfView,
-        HandedLayout, TouchControls, Fullscreen, WindowSize, VSync, FrameCap, Quality,
+        HandedLayout, TouchControls, Fullscreen, WindowSize, VSync, FrameCap, Quality, UiScale,
     ];
 }

@@ -47,6 +47,7 @@ public static class OptionEffects
         int quality = OptionSettings.Get(OptionTable.Quality);
         display.ScenePixelBudget = SceneBudget[quality];
         display.ParticleShare = ParticleShare[quality];
+        UiSystem.Of(Engine.Current).InterfaceScale = OptionSettings.Get(OptionTable.UiScale) / 100f;
         if (windowSize) display.WindowSize = OptionTable.Decode(OptionSettings.Get(OptionTable.WindowSize));
     }
 

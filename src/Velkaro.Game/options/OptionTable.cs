@@ -27,11 +27,13 @@ public static class OptionTable
         v => v == Display.Unlimited ? "UNLIMITED" : $"{v} FPS");
     public static readonly Option Quality = new(SettingKeys.Quality, "Quality", [0, 1, 2], v => QualityNames[Math.Clamp(v, 0, 2)]);
 
+    public static readonly Option UiScale = Percent(SettingKeys.UiScale, "Interface size", 75, 150, 25);
+
     public static readonly (string title, Option[] options)[] Pages =
     [
         ("SOUND", [MasterVolume, MusicVolume, EffectsVolume, PauseOnFocusLoss]),
         ("CONTROLS", [MouseSensitivity, StickSensitivity, InvertY, FieldOfView, HandedLayout, TouchControls]),
-        ("DISPLAY", [Fullscreen, WindowSize, VSync, FrameCap, Quality]),
+        ("DISPLAY", [Fullscreen, WindowSize, VSync, FrameCap, Quality, UiScale]),
     ];
 
     public static IEnumerable<Option> All => Pages.SelectMany(p => p.options);

@@ -13,6 +13,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw in ascending order; the highest is on top and is hit first.</summary>
     public int sortingOrder;
 
+    /// <summary>Whether the player's interface scale grows this canvas's elements (an ad network's own overlay keeps its size).</summary>
+    public bool followsInterfaceScale = true;
+
     protected internal override void OnEnable() => UiSystem.Of(gameObject.engine).Add(this);
 
     protected internal override void OnDisable() => UiSystem.Of(gameObject.engine).Remove(this);

@@ -46,20 +46,53 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// Reference pixels this element moves by that do not grow with the interface scale, such as the
+    /// room kept free for an ad strip drawn at its own size.
+    /// </summary>
+    public Vector2 fixedOffset;
+
+    /// <summary>
+    /// The smallest parent, in reference pixels at scale 1, this element's layout is made for (zero:
+    /// any). When the interface scale would leave it less room, it and everything in it grow only as
+    /// far as the parent holds, so a big card still fits a small window at the largest interface size.
+    /// </summary>
+    public Vector2 room;
+
     /// <summary>This element's rectangle in reference pixels, through every parent up to the canvas.</summary>
-    public UiRect GetReferenceRect()
+    public UiRect GetReferenceRect() => Resolve(out _);
+
+    /// <summary>This element's rectangle and how much its sizes, offsets and text sizes grow (the interface scale, less what <see cref="room"/> takes off).</summary>
+    public UiRect GetReferenceRect(out float scale) => Resolve(out scale);
+
+    private UiRect Resolve(out float scale)
     {
-        var parentRect = transform.parent?.gameObject.GetComponent<RectTransform>() is { } p && gameObject.GetComponent<Canvas>() is null
-            ? p.GetReferenceRect()
-            : new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        UiRect parentRect;
+        if (gameObject.GetComponent<Canvas>() is { } canvas)
+        {
+            parentRect = new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+            scale = canvas.followsInterfaceScale ? UiSystem.Of(gameObject.engine).InterfaceScale : 1f;
+        }
+        else if (transform.parent?.gameObject.GetComponent<RectTransform>() is { } p) parentRect = p.Resolve(out scale);
+        else
+        {
+            parentRect = new UiRect(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+            scale = 1f;
+        }
+        if (room.X > 0f && room.Y > 0f) scale = MathF.Min(scale, MathF.Min(parentRect.width / room.X, parentRect.height / room.Y));
+        return Place(parentRect, scale);
+    }
+
+    private UiRect Place(UiRect parentRect, float k)
+    {
         float minX = parentRect.x + anchorMin.X * parentRect.width, maxX = parentRect.x + anchorMax.X * parentRect.width;
         float minY = parentRect.y + anchorMin.Y * parentRect.height, maxY = parentRect.y + anchorMax.Y * parentRect.height;
-        float w = maxX - minX + sizeDelta.X, h = maxY - minY + sizeDelta.Y;
-        float pivotX = minX + pivot.X * (maxX - minX) + anchoredPosition.X;
-        float pivotY = minY + pivot.Y * (maxY - minY) + anchoredPosition.Y;
-        var scale = transform.localScale;
-        w *= scale.X;
-        h *= scale.Y;
+        float w = maxX - minX + sizeDelta.X * k, h = maxY - minY + sizeDelta.Y * k;
+        float pivotX = minX + pivot.X * (maxX - minX) + anchoredPosition.X * k + fixedOffset.X;
+        float pivotY = minY + pivot.Y * (maxY - minY) + anchoredPosition.Y * k + fixedOffset.Y;
+        var localScale = transform.localScale;
+        w *= localScale.X;
+        h *= localScale.Y;
         return new UiRect(pivotX - pivot.X * w, pivotY - pivot.Y * h, w, h);
     }
 }

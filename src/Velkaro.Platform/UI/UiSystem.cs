@@ -28,6 +28,18 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>While set (a key being rebound waits for any key), the focus stays put and Enter and A press nothing.</summary>
     public bool FocusHeld { get; set; }
 
+    private float interfaceScale = 1f;
+
+    /// <summary>
+    /// How much larger than designed the interface is drawn (1 = as laid out in reference pixels):
+    /// sizes, offsets and text of every canvas that follows it grow about their anchors.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     private UiSystem(Engine engine) => this.engine = engine;
 
     public static UiSystem Of(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));

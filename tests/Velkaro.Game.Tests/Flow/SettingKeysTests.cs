@@ -15,7 +15,7 @@ public class SettingKeysTests
             ["MasterVolume"] = 100, ["MusicVolume"] = 100, ["EffectsVolume"] = 100, ["PauseOnFocusLoss"] = 1,
             ["MouseSensitivity"] = 100, ["StickSensitivity"] = 100, ["InvertY"] = 0, ["FieldOfView"] = 60,
             ["HandedLayout"] = 0, ["TouchControls"] = 0, ["Fullscreen"] = 0, ["WindowSize"] = 12800720, ["VSync"] = 0,
-            ["FrameCap"] = 60, ["Quality"] = 1,
+            ["FrameCap"] = 60, ["Quality"] = 1, ["UiScale"] = 100,
         };
 
         Assert.Equal(stored, SettingKeys.Fixed.ToDictionary(k => k.Name, k => k.Default));

@@ -5,8 +5,8 @@ using Velkaro.Game.Content;
 namespace Velkaro.Game.Tests.Layout;
 
 /// <summary>
-/// Every panel of the game opened as a player opens it, at the two window sizes players use most,
-/// with ads filling so the banner strip shows: no text wider or taller than its box, nothing off the
+/// Every panel of the game opened as a player opens it, at the two window sizes players use most and
+/// at the smallest, usual and largest interface size, with ads filling so the banner strip shows: no text wider or taller than its box, nothing off the
 /// window, nothing lying over another element unless it is designed to.
 /// </summary>
 public class LayoutTests
@@ -17,7 +17,7 @@ public class LayoutTests
         InterfaceFont.Find(out string? missing) ?? throw new InvalidOperationException($"The layout is measured with the interface font (fonts-dejavu-core): {missing}.");
 
     /// <summary>Walks a game through its panels, checking each as it opens.</summary>
-    private sealed class Walk(int width, int height) : IDisposable
+    private sealed class Walk(int width, int height, int uiScale) : IDisposable
     {
         private readonly InterfaceFont font = Font;
         private readonly List<string> faults = new();
@@ -31,7 +31,7 @@ public class LayoutTests
         public void Start(int scene, Dictionary<string, int> stored)
         {
             game?.Dispose();
-            game = new GameRun(scene, stored, ads: FillingAds);
+            game = new GameRun(scene, new Dictionary<string, int>(stored) { ["UiScale"] = uiScale }, ads: FillingAds);
             Game.Engine.ScreenWidth = width;
             Game.Engine.ScreenHeight = height;
             Game.Frames(1);
@@ -56,7 +56,7 @@ public class LayoutTests
         {
             seen.Add(panel);
             var layout = new ScreenLayout(Game.Engine, font);
-            if (Environment.GetEnvironmentVariable("LAYOUT_DUMP") is { } dump) File.AppendAllLines(dump, layout.Names.Prepend($"== {panel} {width}x{height}"));
+            if (Environment.GetEnvironmentVariable("LAYOUT_DUMP") is { } dump) File.AppendAllLines(dump, layout.Names.Prepend($"== {panel} {width}x{height} {uiScale}%"));
             foreach (var fault in layout.Faults) faults.Add($"{panel}: {fault}");
         }
 
@@ -93,7 +93,7 @@ public class LayoutTests
             }
         }
 
-        public string Report() => $"{faults.Count} layout fault(s) at {width}x{height}:\n" + string.Join("\n", faults);
+        public string Report() => $"{faults.Count} layout fault(s) at {width}x{height}, interface {uiScale}%:\n" + string.Join("\n", faults);
 
         public bool Clean => faults.Count == 0;
 
@@ -101,11 +101,15 @@ public class LayoutTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void Every_panel_fits_the_window_and_nothing_lies_over_anything_else(int width, int height)
+    [InlineData(1280, 720, 75)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 75)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1920, 1080, 150)]
+    public void Every_panel_fits_the_window_and_nothing_lies_over_anything_else(int width, int height, int uiScale)
     {
-        using var walk = new Walk(width, height);
+        using var walk = new Walk(width, height, uiScale);
 
         walk.Start(VelkaroGame.StartSceneIndex, new() { ["review"] = 1 });
         Assert.True(walk.Game.Shown("starPanel"));

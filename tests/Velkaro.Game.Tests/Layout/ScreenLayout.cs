@@ -69,7 +69,7 @@ internal sealed class ScreenLayout
         foreach (var g in ui.DrawList)
         {
             if (!g.IsAlive() || !g.isActiveAndEnabled) continue;
-            var box = map.ToWindow(g.rectTransform.GetReferenceRect());
+            var box = map.ToWindow(g.rectTransform.GetReferenceRect(out float grown));
             if (IsBackdrop(g, box, screen))
             {
                 // What lies under a backdrop is covered: it is not compared with what lies on it.
@@ -79,7 +79,7 @@ internal sealed class ScreenLayout
             if (g is Text text)
             {
                 if (text.text.Length == 0 || text.color.a <= 0f) continue;
-                elements.Add(new Element(g, Kind.Text, Ink(text, box, map.scale), layer, elements.Count));
+                elements.Add(new Element(g, Kind.Text, Ink(text, box, map.scale * grown), layer, elements.Count));
             }
             else if (g.GetComponent<Button>() is { } button && button.isActiveAndEnabled && ReferenceEquals(button.targetGraphic, g))
                 elements.Add(new Element(g, Kind.Button, box, layer, elements.Count));

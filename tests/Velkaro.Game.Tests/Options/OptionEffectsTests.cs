@@ -78,14 +78,14 @@ public class OptionEffectsTests
             ["MasterVolume"] = 250, ["MusicVolume"] = -5, ["EffectsVolume"] = 55, ["PauseOnFocusLoss"] = 7,
             ["MouseSensitivity"] = 1000, ["StickSensitivity"] = 0, ["InvertY"] = -1, ["FieldOfView"] = 10,
             ["HandedLayout"] = 3, ["TouchControls"] = 9, ["Fullscreen"] = 2, ["WindowSize"] = 123,
-            ["VSync"] = 5, ["FrameCap"] = 1000, ["Quality"] = -3,
+            ["VSync"] = 5, ["FrameCap"] = 1000, ["Quality"] = -3, ["UiScale"] = 400,
         };
         var clamped = new Dictionary<string, int>
         {
             ["MasterVolume"] = 100, ["MusicVolume"] = 0, ["EffectsVolume"] = 50, ["PauseOnFocusLoss"] = 1,
             ["MouseSensitivity"] = 300, ["StickSensitivity"] = 25, ["InvertY"] = 0, ["FieldOfView"] = 50,
             ["HandedLayout"] = 1, ["TouchControls"] = 2, ["Fullscreen"] = 1, ["WindowSize"] = 10240576,
-            ["VSync"] = 1, ["FrameCap"] = 144, ["Quality"] = 0,
+            ["VSync"] = 1, ["FrameCap"] = 144, ["Quality"] = 0, ["UiScale"] = 150,
         };
         Assert.Equal(OptionTable.All.Select(o => o.Key.Name).Order(), stored.Keys.Order());
 

@@ -26,6 +26,7 @@ public class OptionsPanelTests
         { "DISPLAY", "Next", "VSync", 1, "ON" },
         { "DISPLAY", "Next", "FrameCap", 120, "120 FPS" },
         { "DISPLAY", "Prev", "Quality", 0, "LOW" },
+        { "DISPLAY", "Next", "UiScale", 125, "125%" },
     };
 
     [Theory]
@@ -82,6 +83,15 @@ public class OptionsPanelTests
                 Assert.Equal(0.5f, engine.Display.ParticleShare);
                 int props = LayerMask.NameToLayer(Content.City.PropsLayerName);
                 Assert.Equal(Content.City.PropsDrawDistance * 0.6f, GameplayCamera(game).layerCullDistances[props], 3);
+                break;
+            case "UiScale":
+                Assert.Equal(1.25f, UiSystem.Of(engine).InterfaceScale, 3);
+                // The main menu grows; the big options card grows only as far as it stays under the ad strip.
+                game.Object("PlayButton").GetComponent<RectTransform>()!.GetReferenceRect(out float menu);
+                var card = game.Object("OptionsCard").GetComponent<RectTransform>()!.GetReferenceRect(out float options);
+                Assert.InRange(menu, 1.05f, 1.25f);
+                Assert.InRange(options, 1.01f, menu);
+                Assert.True(card.y >= 80 && card.yMax <= 720, $"options card at {card}");
                 break;
             default: throw new ArgumentOutOfRangeException(nameof(key), key, "no check for this option");
         }

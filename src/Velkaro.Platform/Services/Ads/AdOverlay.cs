@@ -181,7 +181,9 @@ public sealed class AdOverlay : Behaviour
         var go = Node(name, transform);
         go.SetActive(shown);
         go.GetComponent<RectTransform>()!.Stretch();
-        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        canvas.followsInterfaceScale = false;
         return go;
     }
 
