@@ -2,7 +2,8 @@ namespace Velkaro.Testing;
 
 /// <summary>
 /// Drives a running engine as a player would, through real frames: objects found by name, the real
-/// pointer on a button's centre, keys and pad buttons down in one frame and up in the next.
+/// pointer on a button's centre, keys and pad buttons down in one frame and up in the next, and
+/// scripts played by the program's own script runner.
 /// </summary>
 public abstract class EngineDriver
 {
@@ -54,5 +55,33 @@ public abstract class EngineDriver
         buttons.Clear();
         Engine.Input.SetGamepad(true, default, default, 0f, 0f, buttons);
         Frames(1);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="script"/> on this engine with the program's script runner, a frame of
+    /// <see cref="FrameTime"/> a step; what the runner reported ("script:LINE: why"), empty when every line held.
+    /// </summary>
+    /// <exception cref="ScriptSyntaxException">A line is not understood; nothing ran.</exception>
+    public string Script(string script)
+    {
+        var errors = new StringWriter();
+        new ScriptRunner(new HeadlessFrames(this), "script", errors).Run(ScriptParser.Parse(script));
+        return errors.ToString().Trim();
+    }
+
+    private sealed class HeadlessFrames(EngineDriver driver) : IScriptFrames
+    {
+        public Engine Engine => driver.Engine;
+
+        public float ScriptDelta => FrameTime;
+
+        public bool Finished => Engine.QuitRequested;
+
+        public void Step()
+        {
+            if (!Finished) driver.Frames(1);
+        }
+
+        public string? StepWithScreenshot(string path) => "screenshots need a window; this run is headless";
     }
 }

@@ -8,7 +8,7 @@ namespace Velkaro.Desktop.Hosting;
 /// so its faults are logged like any other) and ends the run even if that does not quit; an interrupt
 /// (Ctrl+C, SIGTERM) ends it before the next frame.
 /// </summary>
-internal sealed class FrameDriver
+internal sealed class FrameDriver : IScriptFrames
 {
     private readonly Engine engine;
     private readonly IFrameHost host;

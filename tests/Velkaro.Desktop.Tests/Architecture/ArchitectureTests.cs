@@ -14,7 +14,8 @@ public partial class ArchitectureTests
     {
         ["Animation"] = ["Core"],
         ["Audio"] = ["Core", "Logging"],
-        ["Automation"] = ["Core", "Physics", "Rendering", "UI"],
+        // The script runner reads its own lines into the log.
+        ["Automation"] = ["Core", "Logging", "Physics", "Rendering", "UI"],
         // The one composition of an engine run: store, configuration, links, log and the services it starts with.
         ["Boot"] = ["Config", "Core", "Logging", "Services", "Services.Ads", "Services.Analytics", "Storage"],
         ["Cameras"] = ["Core", "Physics"],

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Velkaro.Desktop.Automation;
+namespace Velkaro.Platform.Automation;
 
 /// <summary>
 /// Looks up a dotted path in the state document and compares it with an expected value: numbers

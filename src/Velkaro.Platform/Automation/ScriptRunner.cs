@@ -2,16 +2,19 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Velkaro.Desktop.Hosting;
 
-namespace Velkaro.Desktop.Automation;
+namespace Velkaro.Platform.Automation;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.Logging;
+using Velkaro.Platform.UI;
 
 /// <summary>
 /// Plays a parsed script against the running game. The first failing command ends the script; an
 /// unhandled exception logged by the game fails it too, at the end. When the game quits (its quit
 /// button, the window closed) the remaining lines are skipped.
 /// </summary>
-internal sealed class ScriptRunner(FrameDriver driver, string scriptName, TextWriter errors)
+public sealed class ScriptRunner(IScriptFrames driver, string scriptName, TextWriter errors)
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

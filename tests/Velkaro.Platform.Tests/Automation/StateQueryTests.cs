@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
-using Velkaro.Desktop.Automation;
 
-namespace Velkaro.Desktop.Tests.Automation;
+namespace Velkaro.Platform.Tests.Automation;
 
 public class StateQueryTests
 {

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Velkaro.Desktop.Automation;
+namespace Velkaro.Platform.Automation;
+
+using Velkaro.Platform.Core;
 
 /// <summary>A script line that is not understood: its number and why.</summary>
-internal sealed class ScriptSyntaxException(int line, string message) : Exception(message)
+public sealed class ScriptSyntaxException(int line, string message) : Exception(message)
 {
     public int Line { get; } = line;
 }
@@ -13,7 +15,7 @@ internal sealed class ScriptSyntaxException(int line, string message) : Exceptio
 /// Reads a whole script before any of it runs, so a typo on the last line costs no half-played run.
 /// One command a line; '#' at the start of a line or after a space starts a comment.
 /// </summary>
-internal static class ScriptParser
+public static class ScriptParser
 {
     public static readonly string[] ExpectOperators = ["==", "!=", "<=", ">=", "<", ">"];
 

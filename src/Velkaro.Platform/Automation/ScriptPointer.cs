@@ -1,13 +1,15 @@
 using System.Numerics;
-using Velkaro.Desktop.Hosting;
 
-namespace Velkaro.Desktop.Automation;
+namespace Velkaro.Platform.Automation;
+
+using Velkaro.Platform.Core;
+using Velkaro.Platform.UI;
 
 /// <summary>
 /// The script's finger: it moves the real pointer and presses the real left button through the
 /// engine's input, so the interface sees exactly what a player's click would give it.
 /// </summary>
-internal sealed class ScriptPointer(FrameDriver driver)
+internal sealed class ScriptPointer(IScriptFrames driver)
 {
     private Engine Engine => driver.Engine;
     private UiSystem Ui => UiSystem.Of(Engine);
