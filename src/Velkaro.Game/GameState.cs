@@ -38,6 +38,8 @@ internal sealed class GameState : IStateContributor
             ["position"] = StateValues.Of(ch.Player.transform.position),
             ["velocity"] = StateValues.Of(velocity),
             ["speed"] = StateValues.Of(velocity.Length()),
+            ["speedKmh"] = StateValues.Of(velocity.Length() * 3.6f),
+            ["lean"] = StateValues.Of(ch.Player.GetComponent<Bike.BikeMotion>()?.VisibleLean ?? 0f),
             ["IsFly"] = ch.CS.IsAlive() && ch.CS!.IsFly,
             ["mode"] = ch.CS.IsAlive() ? ch.CS!.currentControl.ToString() : null,
         };

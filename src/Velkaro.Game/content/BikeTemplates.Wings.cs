@@ -12,9 +12,9 @@ public static partial class BikeTemplates
 
     private static readonly Vector3 FoldedScale = new(0.35f, 0.35f, 0.35f);
 
-    private static GameObject?[] BuildWingSets(BikeParts parts, GameObject bike, Style s)
+    private static GameObject?[] BuildWingSets(BikeParts parts, Model model, Style s)
     {
-        var sets = WingSets.Build(parts.Kit, bike);
+        var sets = WingSets.Build(parts.Kit, model.root);
         foreach (var set in sets)
         {
             set.transform.localPosition = new Vector3(0f, s.wheelRadius + 0.72f, -0.12f);

@@ -66,7 +66,7 @@ public static partial class BikeTemplates
         var parts = new BikeParts(kit);
         var root = new GameObject($"DisplayBike{n}");
         var model = BuildModel(parts, root, style);
-        BuildRider(parts, root, model, style);
+        BuildRider(parts, model, style);
         return root;
     }
 
@@ -124,9 +124,16 @@ public static partial class BikeTemplates
         switcher.switchControlsKey = KeyCode.None;
         var rigging = Rigging(style, n);
         var fitted = rigging.Fit(bike);
-        // One visual wheel per pair: the left collider of each pair spins and steers it; the right
-        // one's visual is an empty placeholder, so the pair reads as one tyre.
-        fitted.Car.WheelMeshes = [model.frontWheel, Child(bike, "FrontPairVisual", Vector3.Zero), model.rearWheel, Child(bike, "RearPairVisual", Vector3.Zero)];
+        // The visual wheels are posed on the leaning frame by the bike's motion, from the left
+        // wheel of each pair, not by the kit, which would place them on the upright body.
+        var motion = bike.AddComponent<BikeMotion>();
+        motion.frame = model.transform;
+        (motion.frontCollider, motion.rearCollider) = (fitted.Wheels[0], fitted.Wheels[2]);
+        (motion.frontWheel, motion.rearWheel, motion.frontSlider, motion.swingarm) = (model.frontWheel, model.rearWheel, model.frontSlider, model.swingarm);
+        motion.frontWheelRest = model.frontWheel.localRotation;
+        motion.axleHeight = rigging.SuspensionTop - rigging.SuspensionDistance * (1f - rigging.Spring.targetPosition);
+        motion.rake = model.rake;
+        motion.armLength = Vector3.Distance(model.rearWheel.position, model.swingarm.position);
         bike.AddComponent<AeroplaneControlSurfaceAnimator>();
         bike.AddComponent<AeroplanePropellerAnimator>();
         fitted.Car.WheelEffects = fitted.Wheels.Select(wheel => wheel.gameObject.AddComponent<WheelEffects>()).ToArray();
@@ -136,12 +143,12 @@ public static partial class BikeTemplates
         switcher.MainBody = model.transform;
         switcher.characterTrasn = Child(bike, "CharacterPoint", new Vector3(0f, style.wheelRadius + 1.1f, 0f)).transform;
         BuildEffects(parts, bike, switcher, style);
-        switcher.Wings = BuildWingSets(parts, bike, style);
+        switcher.Wings = BuildWingSets(parts, model, style);
         switcher.WingsColliders = BuildWingColliders(bike, style);
         BuildShadows(parts, bike, switcher, style);
         switcher.Cams = BuildCameras(bike, style);
-        switcher.PassangerSitting = BuildPassengerSeats(parts, bike, style, seats);
-        BuildRider(parts, bike, model, style);
+        switcher.PassangerSitting = BuildPassengerSeats(parts, model, style, seats);
+        BuildRider(parts, model, style);
         return bike;
     }
 

@@ -10,6 +10,7 @@ public sealed class WorldKit
 {
     private readonly Dictionary<Color, Material> materials = new();
     private readonly Dictionary<Vector3, Mesh> boxes = new();
+    private readonly Dictionary<object, Mesh> shared = new();
 
     public Material Paint(Color color)
     {
@@ -20,6 +21,13 @@ public sealed class WorldKit
     public Mesh BoxMesh(Vector3 size)
     {
         if (!boxes.TryGetValue(size, out var mesh)) boxes[size] = mesh = Primitives.Box(size);
+        return mesh;
+    }
+
+    /// <summary>The mesh made once per scene for <paramref name="key"/>, so everything built from it draws together.</summary>
+    public Mesh Shared(object key, Func<Mesh> make)
+    {
+        if (!shared.TryGetValue(key, out var mesh)) shared[key] = mesh = make();
         return mesh;
     }
 

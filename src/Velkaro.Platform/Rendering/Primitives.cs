@@ -67,6 +67,55 @@ public static class Primitives
         return b.Build("Cylinder");
     }
 
+    /// <summary>
+    /// A six-faced solid from its eight corners, flat-shaded: the four of the bottom face, then the
+    /// four of the top face above them, each four going round the same way. A tapered box, a tank
+    /// or a fairing panel; the corners must make a convex shape.
+    /// </summary>
+    public static Mesh Hull(ReadOnlySpan<Vector3> corners)
+    {
+        if (corners.Length != 8) throw new ArgumentException("A hull has eight corners.", nameof(corners));
+        var b = new MeshBuilder();
+        var centre = Vector3.Zero;
+        foreach (var c in corners) centre += c / 8f;
+        ReadOnlySpan<int> faces = [0, 1, 2, 3, 4, 5, 6, 7, 0, 1, 5, 4, 1, 2, 6, 5, 2, 3, 7, 6, 3, 0, 4, 7];
+        for (int f = 0; f < 6; f++)
+        {
+            Vector3 a = corners[faces[f * 4]], p = corners[faces[f * 4 + 1]], q = corners[faces[f * 4 + 2]], d = corners[faces[f * 4 + 3]];
+            var normal = Vector3.Cross(q - a, d - p);
+            if (normal.LengthSquared() < 1e-12f) continue;
+            normal = Vector3.Normalize(normal);
+            if (Vector3.Dot(normal, (a + p + q + d) / 4f - centre) < 0f) normal = -normal;
+            b.AddFace(normal, a, p, q, d);
+        }
+        return b.Build("Hull");
+    }
+
+    /// <summary>A ring about the Y axis (a tyre, a rim): <paramref name="radius"/> to the middle of its tube.</summary>
+    public static Mesh Torus(float radius, float tube, int segments = 16, int sides = 6)
+    {
+        segments = Math.Max(3, segments);
+        sides = Math.Max(3, sides);
+        var b = new MeshBuilder();
+        int previous = -1;
+        for (int s = 0; s <= segments; s++)
+        {
+            float theta = 2f * MathF.PI * s / segments;
+            var outward = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
+            int row = -1;
+            for (int k = 0; k <= sides; k++)
+            {
+                float phi = 2f * MathF.PI * k / sides;
+                var n = outward * MathF.Cos(phi) + Vector3.UnitY * MathF.Sin(phi);
+                int i = b.AddVertex(outward * radius + n * tube, n, new Vector2((float)s / segments, (float)k / sides));
+                if (row < 0) row = i;
+            }
+            if (previous >= 0) b.Stitch(previous, row, sides + 1);
+            previous = row;
+        }
+        return b.Build("Torus");
+    }
+
     public static Mesh Sphere(float radius, int rings = 12, int segments = 16) =>
         RoundShape(radius, 0f, Math.Max(2, rings), Math.Max(3, segments), "Sphere");
 
