@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkaro.Game.Bike;
+using Velkaro.Game.Scenery;
 
 namespace Velkaro.Game.Content;
 
@@ -63,6 +64,38 @@ public static class GarageScreen
         ch.VehicleSelectionPanel = garage;
     }
 
+    /// <summary>
+    /// The studio's lights as the camera sees them: a glowing ring round the table, a soft pool of
+    /// light on the floor under the bike, and light panels above and to the sides.
+    /// </summary>
+    private static void BuildLights(WorldKit kit, GameObject set)
+    {
+        var glow = Glow(Theme.Accent, 1f);
+        var ring = kit.Shape(set, "TableGlow", Primitives.Torus(3.32f, 0.05f, 48, 4), Theme.Accent, new Vector3(0, 0.2f, 0));
+        ring.GetComponent<MeshRenderer>()!.material = glow;
+        var pool = kit.Shape(set, "LightPool", Primitives.Cylinder(4.6f, 0.01f, 48), Color.white, new Vector3(0, 0.01f, 0));
+        pool.GetComponent<MeshRenderer>()!.material = Glow(new Color(1f, 0.93f, 0.8f, 0.12f), 0.12f);
+        pool.GetComponent<MeshRenderer>()!.castShadows = false;
+        var panel = Glow(new Color(0.95f, 0.97f, 1f), 1f);
+        foreach (var (name, position, size) in new[]
+        {
+            ("KeyLight", new Vector3(-5.5f, 5.2f, 2.5f), new Vector3(2.6f, 0.08f, 1.2f)),
+            ("FillLight", new Vector3(5.5f, 4.6f, 3.5f), new Vector3(2.2f, 0.08f, 1f)),
+            ("BackLightL", new Vector3(-3.2f, 3.6f, 8.6f), new Vector3(0.25f, 5f, 0.1f)),
+            ("BackLightR", new Vector3(3.2f, 3.6f, 8.6f), new Vector3(0.25f, 5f, 0.1f)),
+        })
+        {
+            var light = kit.Shape(set, name, kit.BoxMesh(size), Color.white, position);
+            var renderer = light.GetComponent<MeshRenderer>()!;
+            renderer.material = panel;
+            renderer.castShadows = false;
+        }
+    }
+
+    /// <summary>A surface that shines by itself: drawn at full colour, blended when see-through.</summary>
+    private static Material Glow(Color colour, float alpha) =>
+        new(colour.WithAlpha(alpha), "Glow") { unlit = true, transparent = alpha < 1f };
+
     private static (Text value, Image bar) Stat(GameObject card, string name, float y, Color colour)
     {
         UiKit.Label(card, name + "Caption", name.ToUpperInvariant(), 24, UiKit.TopLeft, new Vector2(160, 30), new Vector2(24, y), TextAnchor.MiddleLeft, Theme.TextDim, FontStyle.Bold);
@@ -71,19 +104,40 @@ public static class GarageScreen
         return (value, bar);
     }
 
-    /// <summary>The 3D set: a turntable, a back wall, the camera that looks at the display bike, and the display bikes with their wing sets.</summary>
+    /// <summary>How fast the turntable turns the display bike, degrees a second.</summary>
+    public const float TurntableSpeed = 14f;
+
+    /// <summary>
+    /// The 3D set, a small studio: a dark floor and back wall, a turntable with a glowing rim in a
+    /// pool of light, soft light panels overhead and at the sides, the camera that looks at the
+    /// display bike, and the display bikes with their wing sets, turning slowly on the table.
+    /// </summary>
     public static void BuildSet(WorldKit kit, canvas_handler ch, Func<int, GameObject> displayBike)
     {
         var set = new GameObject("GarageObj");
         set.transform.position = SetPosition;
-        kit.Shape(set, "Floor", kit.BoxMesh(new Vector3(40, 0.2f, 40)), Color.FromHex("#262B36"), new Vector3(0, -0.1f, 0));
-        kit.Shape(set, "Turntable", Primitives.Cylinder(4.2f, 0.3f, 40), Color.FromHex("#3C4454"), new Vector3(0, 0.15f, 0));
-        kit.Shape(set, "BackWall", kit.BoxMesh(new Vector3(40, 16, 0.5f)), Color.FromHex("#1C2130"), new Vector3(0, 8, 9));
-        kit.Shape(set, "Stripe", kit.BoxMesh(new Vector3(40, 0.6f, 0.6f)), Theme.Accent, new Vector3(0, 3, 8.7f));
+        kit.Shape(set, "Floor", kit.BoxMesh(new Vector3(40, 0.2f, 40)), Color.FromHex("#1A1E27"), new Vector3(0, -0.1f, 0));
+        kit.Shape(set, "BackWall", kit.BoxMesh(new Vector3(40, 16, 0.5f)), Color.FromHex("#161A24"), new Vector3(0, 8, 9));
+        kit.Shape(set, "Stripe", kit.BoxMesh(new Vector3(40, 0.25f, 0.3f)), Theme.Accent, new Vector3(0, 2.6f, 8.7f));
+        BuildLights(kit, set);
+
+        var table = new GameObject("Turntable");
+        table.transform.SetParent(set.transform, worldPositionStays: false);
+        kit.Shape(table, "Plinth", Primitives.Cylinder(3.3f, 0.24f, 48), Color.FromHex("#2E3442"), new Vector3(0, 0.12f, 0));
+        kit.Shape(table, "Top", Primitives.Cylinder(3.1f, 0.06f, 48), Color.FromHex("#3A4255"), new Vector3(0, 0.27f, 0));
+        for (int i = 0; i < 12; i++)
+        {
+            float angle = i * MathF.PI / 6f;
+            kit.Shape(table, "Groove", kit.BoxMesh(new Vector3(0.04f, 0.01f, 2.6f)), Color.FromHex("#4A5368"),
+                new Vector3(MathF.Sin(angle) * 1.6f, 0.305f, MathF.Cos(angle) * 1.6f), Mathf.Euler(0, angle * Mathf.Rad2Deg, 0));
+        }
+        table.AddComponent<Rotate>().speed = TurntableSpeed;
+        table.transform.localRotation = Mathf.Euler(0, -140, 0);
+
         var eye = new GameObject("GarageCamera");
         eye.transform.SetParent(set.transform, worldPositionStays: false);
-        eye.transform.localPosition = new Vector3(0, 3.9f, -8f);
-        eye.transform.LookAt(SetPosition + new Vector3(0, 0.9f, 0));
+        eye.transform.localPosition = new Vector3(0, 2.7f, -6.2f);
+        eye.transform.LookAt(SetPosition + new Vector3(0, 1.0f, 0));
         var camera = eye.AddComponent<Camera>();
         camera.fieldOfView = 45f;
         camera.depth = 1;
@@ -96,9 +150,8 @@ public static class GarageScreen
             var wings = cars[n].AddComponent<WingsData>();
             wings.CurrentCarNo = n;
             wings.Wings = WingSets.Build(kit, cars[n]);
-            cars[n].transform.SetParent(set.transform, worldPositionStays: false);
+            cars[n].transform.SetParent(table.transform, worldPositionStays: false);
             cars[n].transform.localPosition = new Vector3(0, 0.3f, 0);
-            cars[n].transform.localRotation = Mathf.Euler(0, -140, 0);
             cars[n].SetActive(false);
         }
         ch.DummyCars = cars;
