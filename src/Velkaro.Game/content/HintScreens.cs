@@ -28,10 +28,10 @@ public static class HintScreens
         // After the first won mission: a pointer at the garage button that leads there, and a way to say no.
         ch.tapIcons = HudRoom(UiKit.Screen(canvas, "tapIcons"));
         PointAt(Pointer(ch.tapIcons, "GarageHint", "Your coins unlock a new bike!", CaptionSide.Below, GarageRing), garage);
-        PointAt(UiKit.Button(ch.tapIcons, "GoGarageButton", "GARAGE", ch, nameof(canvas_handler.GoGraage), null,
-            UiKit.TopLeft, new Vector2(190, 76), default, Theme.Accent, 30).gameObject, garage);
-        ch.crossBtn = HudRoom(UiKit.Button(canvas, "crossBtn", "✕", ch, nameof(canvas_handler.CloseTapGarage), null,
-            UiKit.TopLeft, new Vector2(64, 64), new Vector2(158, 0), Theme.Danger, 30).gameObject);
+        PointAt(UiKit.Keys(UiKit.Button(ch.tapIcons, "GoGarageButton", "GARAGE", ch, nameof(canvas_handler.GoGraage), null,
+            UiKit.TopLeft, new Vector2(190, 76), default, Theme.Accent, 30), RideButtonKeys.ConfirmKey, RideButtonKeys.ConfirmPad).gameObject, garage);
+        ch.crossBtn = HudRoom(UiKit.Keys(UiKit.Button(canvas, "crossBtn", "✕", ch, nameof(canvas_handler.CloseTapGarage), null,
+            UiKit.TopLeft, new Vector2(130, 64), new Vector2(178, 0), Theme.Danger, 30), RideButtonKeys.OtherKey, RideButtonKeys.OtherPad, 14).gameObject);
         PointAt(ch.crossBtn, garage);
         ch.crossBtn.SetActive(false);
 
