@@ -21,7 +21,9 @@ internal sealed class UiPainter
     private readonly IGlyphWidths widths;
     private readonly TextureCache textures;
     private readonly RenderStats stats;
-    private readonly Vector2[] fan = new Vector2[8];
+    // Room for a round fill's rim: one point per step of a full turn, and both ends.
+    private const int RoundSteps = 48;
+    private readonly Vector2[] fan = new Vector2[RoundSteps + 2];
 
     public UiPainter(FontSet fonts, TextLayouts layouts, TextureCache textures, RenderStats stats)
     {
@@ -52,6 +54,7 @@ internal sealed class UiPainter
                     case Image image: DrawImage(image, rect, color, map.scale * grown, frame); break;
                     case RawImage raw: DrawRaw(raw, rect, color, frame); break;
                     case Text text: DrawText(text, rect, color, map.scale * grown, frame); break;
+                    case Line line: DrawLine(line, rect, color, map.scale * grown); break;
                 }
             }
         }
@@ -76,7 +79,7 @@ internal sealed class UiPainter
         bool hasFill = color.a > 0f && (!image.filled || image.fillAmount > 0f);
         if (hasFill)
         {
-            if (image.filled && image.fillMethod == ImageFillMethod.Radial360) DrawRadial(r, image.fillAmount, bound, tint);
+            if (image.filled && image.fillMethod == ImageFillMethod.Radial360) DrawRadial(r, image.fillAmount, bound, tint, round: image.cornerRadius * scale >= MathF.Min(r.width, r.height) / 2f - 0.5f);
             else
             {
                 var (dest, u0, v0, u1, v1) = image.filled ? Cut(r, image.fillMethod, image.fillAmount) : (r, 0f, 0f, 1f, 1f);
@@ -93,6 +96,15 @@ internal sealed class UiPainter
             else Raylib.DrawRectangleLinesEx(ToRect(r), image.outlineWidth * scale, line);
             stats.UiDrawCalls++;
         }
+    }
+
+    private void DrawLine(Line line, UiRect r, Color color, float scale)
+    {
+        if (color.a <= 0f) return;
+        var from = new Vector2(r.x + r.width * line.from.X, r.y + r.height * line.from.Y);
+        var to = new Vector2(r.x + r.width * line.to.X, r.y + r.height * line.to.Y);
+        Raylib.DrawLineEx(from, to, MathF.Max(1f, line.thickness * scale), color.ToRaylib());
+        stats.UiDrawCalls++;
     }
 
     /// <summary>A bar: horizontal fills from the left, vertical from the bottom; returns the drawn part and its texture coordinates.</summary>
@@ -123,20 +135,29 @@ internal sealed class UiPainter
     /// A dial: clockwise from the top, the share <paramref name="fill"/> of the rectangle. Between two
     /// corners the edge is straight, so a fan through the start, the corners passed and the end is exact.
     /// </summary>
-    private void DrawRadial(UiRect r, float fill, BoundTexture? texture, RlColor tint)
+    /// <summary>A clockwise sweep from straight up; a round image sweeps its disc, any other its rectangle.</summary>
+    private void DrawRadial(UiRect r, float fill, BoundTexture? texture, RlColor tint, bool round)
     {
         var centre = r.center;
         float hw = r.width * 0.5f, hh = r.height * 0.5f;
         if (hw <= 0f || hh <= 0f) return;
         // Angles clockwise on screen (y down) from straight up.
         float end = fill * MathF.Tau;
-        float corner = MathF.Atan2(hw, hh);
         int n = 0;
-        fan[n++] = Edge(centre, hw, hh, 0f);
-        ReadOnlySpan<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
-        foreach (float a in corners)
-            if (a < end) fan[n++] = Edge(centre, hw, hh, a);
-        fan[n++] = Edge(centre, hw, hh, end);
+        if (round)
+        {
+            for (int i = 0; i < RoundSteps && i * MathF.Tau / RoundSteps < end; i++) fan[n++] = Rim(centre, hw, hh, i * MathF.Tau / RoundSteps);
+            fan[n++] = Rim(centre, hw, hh, end);
+        }
+        else
+        {
+            float corner = MathF.Atan2(hw, hh);
+            fan[n++] = Edge(centre, hw, hh, 0f);
+            ReadOnlySpan<float> corners = [corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner];
+            foreach (float a in corners)
+                if (a < end) fan[n++] = Edge(centre, hw, hh, a);
+            fan[n++] = Edge(centre, hw, hh, end);
+        }
 
         Rlgl.SetTexture(texture?.Texture.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Triangles);
@@ -151,6 +172,8 @@ internal sealed class UiPainter
         Rlgl.SetTexture(0);
         stats.UiDrawCalls++;
     }
+
+    private static Vector2 Rim(Vector2 centre, float hw, float hh, float angle) => centre + new Vector2(MathF.Sin(angle) * hw, -MathF.Cos(angle) * hh);
 
     private static Vector2 Edge(Vector2 centre, float hw, float hh, float angle)
     {

@@ -44,6 +44,7 @@ public sealed partial class ControlsSwitcher
         if (!ch.IsAlive()) return;
         if (ch!.Source.IsAlive()) ch.Source.PlayOneShot(ch.PickupAudio, 1f);
         coin.gameObject.SetActive(false);
+        GetComponent<RideFeedback>()?.CoinTaken(coin.transform.position);
         if (ch.coinsget.IsAlive()) ch.coinsget.SetActive(true);
         StartCoroutine(OnTheCoin());
     }

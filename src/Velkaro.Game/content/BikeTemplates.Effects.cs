@@ -3,7 +3,7 @@ using Velkaro.Game.Bike;
 
 namespace Velkaro.Game.Content;
 
-/// <summary>The bike's effects (nitrous, afterburner, air brake, tyre smoke, sparks) and its flat shadows.</summary>
+/// <summary>The bike's effects (nitrous, afterburner, air brake, tyre smoke, riding feedback, sparks) and its flat shadows.</summary>
 public static partial class BikeTemplates
 {
 
@@ -36,6 +36,8 @@ public static partial class BikeTemplates
         smokeEmitter.playOnAwake = false;
         switcher.SmokeParticle = smokeEmitter;
 
+        BuildFeedback(bike, switcher);
+
         var sparks = Child(bike, "ContactSparks", Vector3.Zero);
         var sparkEmitter = Emitter(sparks, Color.FromHex("#FFE066"), speed: 6f, lifetime: 0.35f, size: 0.06f, rate: 0f, angle: 60f);
         sparkEmitter.playOnAwake = false;
@@ -44,6 +46,35 @@ public static partial class BikeTemplates
         sparkEmitter.burstCount = 24;
         sparkEmitter.gravityModifier = 1f;
         switcher.contactSparkeObj = sparks;
+    }
+
+    /// <summary>
+    /// The riding feedback and its emitters, all fed by hand (none plays by itself): road-coloured
+    /// dust thrown back and up from the rear tyre, a ring of dust on landing, a gold flash for coins.
+    /// The tyre smoke is the kit's own emitter.
+    /// </summary>
+    private static void BuildFeedback(GameObject bike, ControlsSwitcher switcher)
+    {
+        var feedback = bike.AddComponent<RideFeedback>();
+        var dust = Child(bike, "RearDust", Vector3.Zero);
+        dust.transform.localRotation = Mathf.Euler(-35f, 180f, 0f);
+        feedback.Dust = Manual(Emitter(dust, new Color(0.62f, 0.56f, 0.47f, 0.55f), speed: 2.2f, lifetime: 0.9f, size: 0.32f, rate: 0f, angle: 35f), gravity: -0.05f);
+        var puff = Child(bike, "LandingPuff", Vector3.Zero);
+        puff.transform.localRotation = Mathf.Euler(-90f, 0f, 0f);
+        feedback.Puff = Manual(Emitter(puff, new Color(0.7f, 0.66f, 0.6f, 0.6f), speed: 3.2f, lifetime: 0.8f, size: 0.45f, rate: 0f, angle: 80f), gravity: 0.3f);
+        var flash = Child(bike, "CoinFlash", Vector3.Zero);
+        flash.transform.localRotation = Mathf.Euler(-90f, 0f, 0f);
+        feedback.CoinFlash = Manual(Emitter(flash, Color.FromHex("#FFE27A"), speed: 4.5f, lifetime: 0.4f, size: 0.14f, rate: 0f, angle: 70f), gravity: 0.6f);
+        feedback.Smoke = switcher.SmokeParticle;
+        feedback.SkidClip = BikeSounds.Skid;
+        feedback.ThudClip = BikeSounds.Thud;
+    }
+
+    private static ParticleSystem Manual(ParticleSystem emitter, float gravity)
+    {
+        emitter.playOnAwake = false;
+        emitter.gravityModifier = gravity;
+        return emitter;
     }
 
     private static ParticleSystem Emitter(GameObject holder, Color colour, float speed, float lifetime, float size, float rate, float angle)

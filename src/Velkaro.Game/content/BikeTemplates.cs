@@ -137,6 +137,7 @@ public static partial class BikeTemplates
         bike.AddComponent<AeroplaneControlSurfaceAnimator>();
         bike.AddComponent<AeroplanePropellerAnimator>();
         fitted.Car.WheelEffects = fitted.Wheels.Select(wheel => wheel.gameObject.AddComponent<WheelEffects>()).ToArray();
+        fitted.FlightSound.WindClip = BikeSounds.Wind;
         switcher.wheelColliders = fitted.Wheels;
         SetModeRecords(switcher, rigging);
 

@@ -17,6 +17,7 @@ public static class HudScreen
 
     public static GameObject Build(GameObject canvas, canvas_handler ch, ControlBindings bindings)
     {
+        BuildSpeedLines(canvas, ch);
         var hud = UiKit.Room(UiKit.Rect(UiKit.Screen(canvas, "GamePlay")), Room).gameObject;
         UiKit.Button(hud, "PauseButton", "II", ch, nameof(canvas_handler.Pause_Resume), null, UiKit.TopLeft, new Vector2(84, 84), new Vector2(20, 20), RideButton, 36);
 
@@ -34,6 +35,23 @@ public static class HudScreen
         ch.RightControls.SetActive(false);
         ch.GamePlay = hud;
         return hud;
+    }
+
+    /// <summary>Under the ride interface and over the whole window, whatever the interface size: streaks over the view while boosting.</summary>
+    private static void BuildSpeedLines(GameObject canvas, canvas_handler ch)
+    {
+        var holder = UiKit.Screen(canvas, "SpeedLines", shown: true);
+        var lines = holder.AddComponent<SpeedLines>();
+        lines.CH = ch;
+        lines.Streaks = Enumerable.Range(0, 14).Select(i =>
+        {
+            var streak = UiKit.Child(holder, $"SpeedLine{i}");
+            UiKit.Rect(streak).Stretch();
+            var line = streak.AddComponent<Line>();
+            line.thickness = 4f;
+            streak.SetActive(false);
+            return line;
+        }).ToArray();
     }
 
     /// <summary>

@@ -99,7 +99,7 @@ public static class StateDocument
             var element = new JsonObject
             {
                 ["name"] = graphic.gameObject.name,
-                ["kind"] = graphic switch { Text => "text", RawImage => "picture", _ => "image" },
+                ["kind"] = graphic switch { Text => "text", RawImage => "picture", Line => "line", _ => "image" },
                 ["rect"] = WindowRect(engine, graphic.GetComponent<RectTransform>()),
             };
             if (graphic is Text text) element["text"] = text.text;

@@ -52,6 +52,21 @@ public sealed class RawImage : Graphic
     public UiRect uvRect = new(0, 0, 1, 1);
 }
 
+/// <summary>
+/// A straight stroke inside its rectangle, from <see cref="from"/> to <see cref="to"/> given as
+/// fractions of the rectangle (0,0 top left, 1,1 bottom right): streaks that need no turned image.
+/// </summary>
+public sealed class Line : Graphic
+{
+    public Vector2 from;
+    public Vector2 to = Vector2.One;
+
+    /// <summary>Width of the stroke in reference pixels.</summary>
+    public float thickness = 2f;
+
+    public Line() => raycastTarget = false;
+}
+
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
 public enum FontStyle { Normal, Bold }

@@ -4,8 +4,8 @@ using Velkaro.Platform.Audio;
 using Velkaro.Platform.Core;
 
 /// <summary>
-/// The engine loop of a road vehicle: its pitch follows the <see cref="CarController"/>'s revs and
-/// its volume the throttle. Enabling starts the loop afresh (unmuted); disabling stops it.
+/// The engine loop of a road vehicle: its pitch follows the <see cref="CarController"/>'s revs
+/// within the gear and the road speed over all gears, its volume the throttle and, less, the revs. Enabling starts the loop afresh (unmuted); disabling stops it.
 /// </summary>
 public sealed class CarAudio : Behaviour
 {
@@ -54,7 +54,8 @@ public sealed class CarAudio : Behaviour
     protected internal override void Update()
     {
         if (!engine.IsAlive() || !car.IsAlive()) return;
-        engine!.pitch = Mathf.Lerp(LowPitchMin, HighPitchMax, car!.Revs);
-        engine.volume = Mathf.Lerp(IdleVolume, MaxVolume, car.AccelInput);
+        float speedShare = Mathf.Clamp01(car!.CurrentSpeed / Math.Max(1f, car.MaxSpeed));
+        engine!.pitch = Mathf.Lerp(LowPitchMin, HighPitchMax, 0.55f * car.Revs + 0.45f * speedShare);
+        engine.volume = Mathf.Lerp(IdleVolume, MaxVolume, Mathf.Clamp01(0.7f * car.AccelInput + 0.3f * car.Revs));
     }
 }

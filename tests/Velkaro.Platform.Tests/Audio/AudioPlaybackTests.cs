@@ -156,20 +156,31 @@ public class AudioPlaybackTests
     }
 
     [Fact]
-    public void Synthesised_clips_are_sound_and_the_engine_loop_joins_up()
+    public void Synthesised_clips_are_sound_and_the_loops_join_up()
     {
-        var clips = new[] { ClipSynth.Click(), ClipSynth.Beep(), ClipSynth.Chime(), ClipSynth.EngineLoop(), ClipSynth.Splash(), ClipSynth.Whoosh() };
+        var clips = new[]
+        {
+            ClipSynth.Click(), ClipSynth.Beep(), ClipSynth.Chime(), ClipSynth.EngineLoop(), ClipSynth.Splash(), ClipSynth.Whoosh(),
+            ClipSynth.WindLoop(), ClipSynth.SkidLoop(), ClipSynth.Thud(),
+        };
         foreach (var clip in clips)
         {
             Assert.True(clip.length > 0.01f && clip.length < 2f, clip.name);
+            Assert.DoesNotContain(clip.Samples, float.IsNaN);
             Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
             Assert.True(clip.Samples.Max(MathF.Abs) > 0.05f, $"{clip.name} is silent");
         }
-        var loop = ClipSynth.EngineLoop(55f).Samples;
-        // The step across the seam is no bigger than an ordinary step inside the loop.
-        float seam = MathF.Abs(loop[0] - loop[^1]);
-        float largest = Enumerable.Range(1, loop.Length - 1).Max(i => MathF.Abs(loop[i] - loop[i - 1]));
-        Assert.True(seam <= largest * 1.01f, $"seam {seam} vs {largest}");
+        // Sounds that may play together stay well clear of full scale, so they do not clip in the mix.
+        foreach (var clip in new[] { ClipSynth.Chime(), ClipSynth.EngineLoop(), ClipSynth.WindLoop(), ClipSynth.SkidLoop() })
+            Assert.True(clip.Samples.Max(MathF.Abs) <= 0.6f, $"{clip.name} peaks at {clip.Samples.Max(MathF.Abs)}");
+        foreach (var loop in new[] { ClipSynth.EngineLoop(55f), ClipSynth.WindLoop(), ClipSynth.SkidLoop() })
+        {
+            var samples = loop.Samples;
+            // The step across the seam is no bigger than an ordinary step inside the loop.
+            float seam = MathF.Abs(samples[0] - samples[^1]);
+            float largest = Enumerable.Range(1, samples.Length - 1).Max(i => MathF.Abs(samples[i] - samples[i - 1]));
+            Assert.True(seam <= largest * 1.01f, $"{loop.name}: seam {seam} vs {largest}");
+        }
     }
 }
 

@@ -1,7 +1,9 @@
-namespace Velkaro.Platform.Tests.Audio;
+using Velkaro.Platform.Audio;
+
+namespace Velkaro.Testing;
 
 /// <summary>A sound device that remembers every voice and what was last asked of it.</summary>
-internal sealed class RecordingAudioDevice : IAudioDevice
+public sealed class RecordingAudioDevice : IAudioDevice
 {
     public sealed class Voice
     {
