@@ -17,6 +17,7 @@ public static class VelkaroGame
         engine.RegisterScene(new SceneDefinition(StartSceneIndex, StartSceneName, StartSceneContent.Build));
         engine.RegisterScene(new SceneDefinition(GameplaySceneIndex, "Gameplay", () => GameplayScene.Build(content)));
         StateContributors.Of(engine).Add(new GameState());
+        StateContributors.Of(engine).Add(new Traffic.TrafficState());
         engine.AddSystem(new FullscreenKeys());
         OptionSettings.ClampStored();
         OptionEffects.ApplyAll(windowSize: OptionSettings.IsStored(OptionTable.WindowSize));

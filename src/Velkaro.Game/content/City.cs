@@ -310,16 +310,21 @@ public static partial class City
         b.Lamp(centre + new Vector3(c, KerbHeight, c), -135f);
     }
 
+    /// <summary>Street kickers on a half of the road, so the other half stays clear (traffic keeps off that half).</summary>
+    public static readonly (Vector3 foot, float yaw, Vector3 size)[] StreetKickers =
+    [
+        (new Vector3(-260f, 0f, StreetZ(3) - 3.5f), 90f, new Vector3(6f, 1.8f, 10f)),
+        (new Vector3(StreetX(7) + 3.5f, 0f, 300f), 0f, new Vector3(6f, 2.2f, 12f)),
+        (new Vector3(360f, 0f, StreetZ(6) + 3.5f), -90f, new Vector3(6f, 1.8f, 10f)),
+    ];
+
     private static void BuildRamps(CityBuilder b)
     {
         var plaza = new Vector3(StreetX(5) + Spacing / 2f, KerbHeight, StreetZ(4) + Spacing / 2f);
         b.Ramp(plaza + new Vector3(-28f, 0f, -30f), 0f, new Vector3(8f, 2.4f, 12f));
         b.Ramp(plaza + new Vector3(26f, 0f, 10f), 180f, new Vector3(8f, 3.2f, 14f));
         b.Ramp(plaza + new Vector3(-30f, 0f, 26f), 90f, new Vector3(6f, 1.6f, 9f));
-        // Street kickers on a half of the road, so the other half stays clear.
-        b.Ramp(new Vector3(-260f, 0f, StreetZ(3) - 3.5f), 90f, new Vector3(6f, 1.8f, 10f));
-        b.Ramp(new Vector3(StreetX(7) + 3.5f, 0f, 300f), 0f, new Vector3(6f, 2.2f, 12f));
-        b.Ramp(new Vector3(360f, 0f, StreetZ(6) + 3.5f), -90f, new Vector3(6f, 1.8f, 10f));
+        foreach (var (foot, yaw, size) in StreetKickers) b.Ramp(foot, yaw, size);
         // The river jump: off the quay at the end of the centre street towards the south bank.
         b.Ramp(new Vector3(0f, KerbHeight, RiverNorth + 22f), 180f, new Vector3(10f, 3.5f, 18f));
         // Runway kickers and the launch ramp at its east end.

@@ -34,6 +34,7 @@ public static class GameplayScene
         MissionTemplates.Build(kit, ch, preview, content.Missions);
         RespawnPoints.Build(ch);
         CityRoads.Build(ch);
+        TrafficContent.Build();
         MenuScreens.BuildMainMenu(canvas, ch);
         GarageScreen.BuildInterface(canvas, ch);
         GarageScreen.BuildSet(kit, ch, n => BikeTemplates.Look(kit, content.Bikes[n], n));

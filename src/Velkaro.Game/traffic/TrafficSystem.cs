@@ -1,0 +1,119 @@
+using System.Numerics;
+using Velkaro.Game.Options;
+
+namespace Velkaro.Game.Traffic;
+
+/// <summary>
+/// The city's traffic and pedestrians around the bike. They appear and go away out of the player's
+/// sight in a ring round the bike, so the work does not grow with the city; how many follows the
+/// Quality option, and there are none while no ride is on (menus, garage). Everything moves in the
+/// fixed steps and draws on the traffic's own random stream, so a run repeats exactly.
+/// </summary>
+public sealed partial class TrafficSystem : Behaviour
+{
+    public const string RandomStream = "traffic";
+
+    /// <summary>Beyond this from the bike cars are taken away; they appear inside it, out of sight.</summary>
+    public const float Ring = 260f;
+    public const float SpawnNear = 110f;
+
+    /// <summary>Closer than this a place is in sight when the camera looks at it; beyond it the fog and the buildings hide it.</summary>
+    public const float SightDistance = 200f;
+
+    public const float WalkRing = 200f;
+    public const float WalkSpawnNear = 70f;
+
+    /// <summary>Live cars and pedestrians per density: off, then the Quality option's low, medium and high.</summary>
+    public static readonly int[] CarsAt = [0, 12, 24, 40];
+    public static readonly int[] WalkersAt = [0, 16, 32, 56];
+
+    public LaneGraph Graph = null!;
+    public WalkGraph Walks = null!;
+    public Junction[] Junctions = [];
+    public TrafficCar[] CarPool = [];
+    public Pedestrian[] WalkerPool = [];
+    public TrafficLights Lights = null!;
+
+    /// <summary>The density chosen by a bench or a test (0 off … 3 high); null follows the Quality option.</summary>
+    public int? DensityOverride;
+
+    public static TrafficSystem? Current => FindObjectOfType<TrafficSystem>();
+
+    public readonly List<TrafficCar> Cars = new();
+    public readonly List<Pedestrian> Walkers = new();
+
+    private readonly List<int> near = new();
+    private Random random = null!;
+    private float clock;
+
+    public int Density => Math.Clamp(DensityOverride ?? OptionSettings.Get(OptionTable.Quality) + 1, 0, CarsAt.Length - 1);
+
+    /// <summary>Cars that have stood still for 10 s while nothing they wait for held them.</summary>
+    public int Stuck => Cars.Count(c => c.StillFor >= 10f);
+
+    protected override void Awake() => random = Engine.Current.Randomness.Stream(RandomStream);
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.fixedDeltaTime;
+        var ch = canvas_handler.instance;
+        var bike = RideIsOn(ch) ? ch!.Player!.GetComponent<Rigidbody>() : null;
+        if (bike is null)
+        {
+            Clear();
+            return;
+        }
+        clock += dt;
+        var view = Sight.Of(Camera.main);
+        var centre = Flat(bike.position);
+        int density = Density;
+        DropFarCars(centre);
+        if (Cars.Count < CarsAt[density]) TrySpawnCar(centre, view);
+        while (Cars.Count > CarsAt[density]) RemoveCar(Cars[^1]);
+        DriveCars(bike, dt);
+        AdmitAtJunctions();
+        DropFarWalkers(centre);
+        if (Walkers.Count < WalkersAt[density]) TrySpawnWalker(centre, view);
+        while (Walkers.Count > WalkersAt[density]) RemoveWalker(Walkers[^1]);
+        MoveWalkers(bike, dt);
+        Lights.Show(Junctions, clock);
+    }
+
+    /// <summary>A bike is out in the city (its panels, the out-of-fuel one too, over it): not the main menu, not the garage.</summary>
+    private static bool RideIsOn(canvas_handler? ch) =>
+        ch.IsAlive() && ch!.Player.IsAlive() && !ch.MainMenuRegion && !ch.GarageObj.activeInHierarchy && !ch.VehicleSelectionPanel.activeInHierarchy;
+
+    /// <summary>Every car and pedestrian gone, as in the menus and the garage.</summary>
+    public void Clear()
+    {
+        while (Cars.Count > 0) RemoveCar(Cars[^1]);
+        while (Walkers.Count > 0) RemoveWalker(Walkers[^1]);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector3 Ground(Vector2 v) => new(v.X, RoadTop, v.Y);
+
+    /// <summary>The road surfaces' top.</summary>
+    public const float RoadTop = 0.02f;
+
+    /// <summary>What the player's camera sees, for keeping appearances and removals out of sight.</summary>
+    private readonly struct Sight
+    {
+        private readonly Frustum frustum;
+        private readonly bool any;
+        private readonly Vector3 eye;
+
+        private Sight(Frustum frustum, Vector3 eye)
+        {
+            this.frustum = frustum;
+            this.eye = eye;
+            any = true;
+        }
+
+        public static Sight Of(Camera? camera) => camera is null ? default : new Sight(camera.GetFrustum(), camera.transform.position);
+
+        public bool Sees(Vector3 point) =>
+            any && Vector3.Distance(point, eye) < SightDistance && (frustum.Contains(point) || frustum.Contains(point + new Vector3(0f, 1.5f, 0f)));
+    }
+}
