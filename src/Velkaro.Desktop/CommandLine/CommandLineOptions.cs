@@ -25,6 +25,9 @@ internal sealed record CommandLineOptions
     public string? ScriptFile { get; init; }
     public float? FixedDelta { get; init; }
 
+    /// <summary>The traffic's density instead of the configuration's (an index of the configuration's levels).</summary>
+    public int? Traffic { get; init; }
+
     /// <summary>The run's seed instead of the configuration's.</summary>
     public int? Seed { get; init; }
 

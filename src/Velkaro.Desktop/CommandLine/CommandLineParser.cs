@@ -12,6 +12,7 @@ internal static class CommandLineParser
         """
         usage: velkaro [--headless] [--data-dir DIR] [--config FILE] [--script FILE] [--fixed-dt S]
                        [--seed N] [--record FILE] [--frames N] [--screenshot FILE] [--window WxH] [--verbose]
+                       [--traffic LEVEL]
                        [--version] [--ads-test-panel]
 
           --headless         run the game's frames without a window (links are recorded, not opened)
@@ -29,6 +30,8 @@ internal static class CommandLineParser
           --screenshot FILE  save a PNG of the window after the run's frames, then quit
                              (after about 3 s when neither --frames nor --script is given)
           --window WxH       window size in pixels (default 1280x720)
+          --traffic LEVEL    how busy the streets are: off, low, medium or high
+                             (default: the configuration's, else the Quality option's)
           --verbose          every log line on the console (default: warnings and errors;
                              the log file has every line)
           --version          print the version
@@ -36,7 +39,7 @@ internal static class CommandLineParser
           --help             show this text
         """;
 
-    private static readonly string[] ValueFlags = ["--data-dir", "--config", "--script", "--fixed-dt", "--seed", "--record", "--frames", "--screenshot", "--window"];
+    private static readonly string[] ValueFlags = ["--data-dir", "--config", "--script", "--fixed-dt", "--seed", "--record", "--frames", "--screenshot", "--window", "--traffic"];
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -115,6 +118,11 @@ internal static class CommandLineParser
                 if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
                     return $"--fixed-dt wants seconds above 0 and at most 1, not '{value}'";
                 options = options with { FixedDelta = dt };
+                return null;
+            case "--traffic":
+                int level = Array.IndexOf(GameConfig.TrafficLevels, value);
+                if (level < 0) return $"--traffic wants one of {string.Join(", ", GameConfig.TrafficLevels)}, not '{value}'";
+                options = options with { Traffic = level };
                 return null;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

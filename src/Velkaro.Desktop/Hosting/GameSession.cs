@@ -32,6 +32,7 @@ internal sealed class GameSession : IDisposable
         if (moveNote is not null) lines.Add((LogLevel.Info, moveNote));
         var config = GameConfig.Load(options.ConfigFile, text => lines.Add((LogLevel.Warning, text)));
         if (options.AdsTestPanel) config.AdsTestPanel = true;
+        if (options.Traffic is { } traffic) config.Traffic = traffic;
         if (CrashReport.TakeWaiting(data.Logs) is { } report)
         {
             errors.WriteLine($"velkaro: the last run crashed; its report is waiting in {report}");

@@ -34,7 +34,7 @@ public sealed partial class TrafficSystem : Behaviour
     public Pedestrian[] WalkerPool = [];
     public TrafficLights Lights = null!;
 
-    /// <summary>The density chosen by a bench or a test (0 off … 3 high); null follows the Quality option.</summary>
+    /// <summary>The density chosen by a bench or a test (0 off … 3 high); null follows the configuration, else the Quality option.</summary>
     public int? DensityOverride;
 
     public static TrafficSystem? Current => FindObjectOfType<TrafficSystem>();
@@ -46,7 +46,7 @@ public sealed partial class TrafficSystem : Behaviour
     private Random random = null!;
     private float clock;
 
-    public int Density => Math.Clamp(DensityOverride ?? OptionSettings.Get(OptionTable.Quality) + 1, 0, CarsAt.Length - 1);
+    public int Density => Math.Clamp(DensityOverride ?? Engine.Current.Services.Config.Traffic ?? OptionSettings.Get(OptionTable.Quality) + 1, 0, CarsAt.Length - 1);
 
     /// <summary>Cars that have stood still for 10 s while nothing they wait for held them.</summary>
     public int Stuck => Cars.Count(c => c.StillFor >= 10f);
@@ -97,23 +97,31 @@ public sealed partial class TrafficSystem : Behaviour
     /// <summary>The road surfaces' top.</summary>
     public const float RoadTop = 0.02f;
 
-    /// <summary>What the player's camera sees, for keeping appearances and removals out of sight.</summary>
+    /// <summary>
+    /// What the player's camera may see, for keeping appearances and removals out of sight: near and
+    /// within a wide cone round its view, whatever the window's shape (so a window run and its
+    /// headless replay agree).
+    /// </summary>
     private readonly struct Sight
     {
-        private readonly Frustum frustum;
+        private const float ConeCos = 0.26f;
+        private readonly Vector3 eye, forward;
         private readonly bool any;
-        private readonly Vector3 eye;
 
-        private Sight(Frustum frustum, Vector3 eye)
+        private Sight(Vector3 eye, Vector3 forward)
         {
-            this.frustum = frustum;
             this.eye = eye;
+            this.forward = forward;
             any = true;
         }
 
-        public static Sight Of(Camera? camera) => camera is null ? default : new Sight(camera.GetFrustum(), camera.transform.position);
+        public static Sight Of(Camera? camera) => camera is null ? default : new Sight(camera.transform.position, camera.transform.forward);
 
-        public bool Sees(Vector3 point) =>
-            any && Vector3.Distance(point, eye) < SightDistance && (frustum.Contains(point) || frustum.Contains(point + new Vector3(0f, 1.5f, 0f)));
+        public bool Sees(Vector3 point)
+        {
+            var offset = point - eye;
+            float distance = offset.Length();
+            return any && distance < SightDistance && (distance < 8f || Vector3.Dot(offset, forward) > ConeCos * distance);
+        }
     }
 }

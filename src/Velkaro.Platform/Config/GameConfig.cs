@@ -19,6 +19,7 @@ namespace Velkaro.Platform.Config;
 /// <item><term>"collectorUrl"</term><description>analytics collector receiving each event by HTTP: null (none) or an http or https address</description></item>
 /// <item><term>"showFps"</term><description>true: frame rate drawn in a corner</description></item>
 /// <item><term>"adsTestPanel"</term><description>true: F10 in the gameplay scene shows and hides the developers' ad test panel</description></item>
+/// <item><term>"traffic"</term><description>how busy the streets are: "off", "low", "medium", "high", or null to follow the Quality option</description></item>
 /// </list>
 /// </summary>
 public sealed class GameConfig
@@ -48,6 +49,12 @@ public sealed class GameConfig
     public bool ShowFps { get; set; }
 
     public bool AdsTestPanel { get; set; }
+
+    /// <summary>The names of the traffic's densities, from none to the busiest.</summary>
+    public static readonly string[] TrafficLevels = ["off", "low", "medium", "high"];
+
+    /// <summary>The traffic's density (an index of <see cref="TrafficLevels"/>), or null to follow the Quality option.</summary>
+    public int? Traffic { get; set; }
 
     /// <summary>velkaro.json beside the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, FileName);

@@ -35,6 +35,9 @@ internal static class GameConfigReader
             : IsAddress(v, "http", "https") ? Set(() => c.CollectorUrl = v.GetString()) : "must be null or an http or https address",
         ["showFps"] = (v, c) => Flag(v, b => c.ShowFps = b),
         ["adsTestPanel"] = (v, c) => Flag(v, b => c.AdsTestPanel = b),
+        ["traffic"] = (v, c) => v.ValueKind == JsonValueKind.Null ? Set(() => c.Traffic = null)
+            : v.ValueKind == JsonValueKind.String && Array.IndexOf(GameConfig.TrafficLevels, v.GetString()) is >= 0 and var level ? Set(() => c.Traffic = level)
+            : $"must be null or one of {string.Join(", ", GameConfig.TrafficLevels)}",
     };
 
     public static void Apply(string json, string fileName, GameConfig config, Action<string> warn)

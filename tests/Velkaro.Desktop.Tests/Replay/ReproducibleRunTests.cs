@@ -25,17 +25,26 @@ public class ReproducibleRunTests
         ("key F", 2), ("frames 240", 240),
     ];
 
-    [Fact]
-    public void The_same_seed_and_ride_give_the_same_checksum_at_every_sixtieth_frame()
+    /// <summary>On empty streets the ride goes as scripted; in the busiest traffic the cars, people and crashes repeat as well.</summary>
+    [Theory]
+    [InlineData("off")]
+    [InlineData("high")]
+    public void The_same_seed_and_ride_give_the_same_checksum_at_every_sixtieth_frame(string traffic)
     {
         using var folder = new TempFolder();
-        var first = RideStates(folder, "first");
-        var second = RideStates(folder, "second");
+        var first = RideStates(folder, "first", traffic);
+        var second = RideStates(folder, "second", traffic);
 
         Assert.True(first.Count >= 60, $"only {first.Count} states");
         Assert.Equal(Enumerable.Range(1, first.Count).Select(i => i * 60L), first.Select(s => (long)s["frame"]!));
         Assert.Equal(first.Select(Checksum), second.Select(Checksum));
         Assert.All(first, s => Assert.Equal(11, (int)s["seed"]!));
+        if (traffic != "off")
+        {
+            Assert.True((int)first[^1]["traffic"]!["cars"]! > 0, "no car on the streets");
+            return;
+        }
+        Assert.All(first, s => Assert.Equal(0, (int)s["traffic"]!["cars"]!));
 
         // The ride did what it is for: a coin paid, the offer was taken, the bike flew.
         var last = first[^1];
@@ -172,7 +181,7 @@ public class ReproducibleRunTests
     }
 
     /// <summary>The ride with a state document written at every 60th frame; the steps are padded so none straddles one.</summary>
-    private static List<JsonObject> RideStates(TempFolder folder, string name)
+    private static List<JsonObject> RideStates(TempFolder folder, string name, string traffic)
     {
         var script = new StringBuilder();
         var states = new List<string>();
@@ -208,7 +217,7 @@ public class ReproducibleRunTests
             frame += frames;
             Mark();
         }
-        var run = InProcessRun.Game(folder, script.ToString(), $"data-{name}", "--seed", "11");
+        var run = InProcessRun.Game(folder, script.ToString(), $"data-{name}-{traffic}", "--seed", "11", "--traffic", traffic);
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}\n{run.Errors}");
         return states.Select(InProcessRun.ReadState).ToList();
     }

@@ -17,6 +17,8 @@ public sealed class BikeRide : IDisposable, ILogSink
         Game = new GameRun(VelkaroGame.GameplaySceneIndex, settings);
         Game.Engine.Log.AddSink(this);
         Game.Frames(1);
+        // The bike's own handling is measured on open streets.
+        Velkaro.Game.Traffic.TrafficSystem.Current!.DensityOverride = 0;
         if (at is { } place) Game.Controller.position_to_creat.transform.SetPositionAndRotation(place, Mathf.Euler(0f, yaw, 0f));
         Game.Click("PlayButton");
         Game.Run(2.2f);
