@@ -65,8 +65,9 @@ public static class TrafficContent
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.mesh = kind.Mesh;
         renderer.material = material;
-        go.AddComponent<BoxCollider>().center = new Vector3(0f, kind.Size.Y / 2f + 0.05f, 0f);
-        go.GetComponent<BoxCollider>()!.size = kind.Size - new Vector3(0f, 0.1f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, kind.Size.Y / 2f, 0f);
+        box.size = kind.Size;
         var body = go.AddComponent<Rigidbody>();
         body.mass = kind.Mass;
         body.isKinematic = true;

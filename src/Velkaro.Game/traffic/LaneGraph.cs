@@ -23,6 +23,10 @@ public sealed class LaneGraph
 
     private readonly Dictionary<(int, int), List<int>> cells = new();
 
+    // Per lane, the query that last took it, so a lane in several cells is taken once.
+    private readonly int[] seen;
+    private int query;
+
     public LaneGraph(IReadOnlyList<float> streetsX, IReadOnlyList<float> streetsZ, Func<Vector2, Vector2, bool> blocked)
     {
         StreetsX = streetsX;
@@ -44,12 +48,10 @@ public sealed class LaneGraph
         for (int l = 0; l < Lanes.Length; l++)
         {
             outgoing[Lanes[l].From].Add(l);
-            var middle = (Lanes[l].Start + Lanes[l].End) / 2f;
-            var key = CellOf(middle);
-            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
-            list.Add(l);
+            Bucket(cells, l, Lanes[l].Start, Lanes[l].End);
         }
         Outgoing = outgoing.Select(o => o.ToArray()).ToArray();
+        seen = new int[Lanes.Length];
     }
 
     public IReadOnlyList<float> StreetsX { get; }
@@ -103,14 +105,38 @@ public sealed class LaneGraph
     }
 
     /// <summary>The lanes whose middle lies in a cell within <paramref name="radius"/> of <paramref name="centre"/>.</summary>
-    public void LanesNear(Vector2 centre, float radius, List<int> into)
+    public void LanesNear(Vector2 centre, float radius, List<int> into) => Gather(cells, seen, ref query, centre, radius, into);
+
+    /// <summary>Files item <paramref name="item"/>, a segment from <paramref name="a"/> to <paramref name="b"/>, under every cell it passes.</summary>
+    internal static void Bucket(Dictionary<(int, int), List<int>> cells, int item, Vector2 a, Vector2 b)
+    {
+        int steps = (int)MathF.Ceiling(Vector2.Distance(a, b) / (CellSize / 4f));
+        for (int k = 0; k <= steps; k++)
+        {
+            var key = CellOf(Vector2.Lerp(a, b, k / (float)Math.Max(1, steps)));
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
+            if (list.Count == 0 || list[^1] != item) list.Add(item);
+        }
+    }
+
+    /// <summary>The items filed under the cells within <paramref name="radius"/> of <paramref name="centre"/>, each once.</summary>
+    internal static void Gather(Dictionary<(int, int), List<int>> cells, int[] seen, ref int query, Vector2 centre, float radius, List<int> into)
     {
         into.Clear();
+        query++;
         var (x0, z0) = CellOf(centre - new Vector2(radius));
         var (x1, z1) = CellOf(centre + new Vector2(radius));
         for (int x = x0; x <= x1; x++)
         for (int z = z0; z <= z1; z++)
-            if (cells.TryGetValue((x, z), out var list)) into.AddRange(list);
+        {
+            if (!cells.TryGetValue((x, z), out var list)) continue;
+            foreach (int item in list)
+                if (seen[item] != query)
+                {
+                    seen[item] = query;
+                    into.Add(item);
+                }
+        }
     }
 
     /// <summary>The nearest point of any lane near <paramref name="at"/>, within <paramref name="reach"/>.</summary>
@@ -133,7 +159,7 @@ public sealed class LaneGraph
         return lane >= 0;
     }
 
-    private static (int, int) CellOf(Vector2 at) => ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize));
+    internal static (int, int) CellOf(Vector2 at) => ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize));
 
     private void AddBothWays(List<Lane> lanes, int a, int b, Func<Vector2, Vector2, bool> blocked)
     {

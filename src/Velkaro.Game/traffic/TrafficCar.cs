@@ -75,18 +75,37 @@ public sealed class TrafficCar : Behaviour
     {
         if (Crashed || !IsBike(collision)) return;
         var bike = collision.rigidbody!;
-        if ((bike.velocity - Heading * Speed).Length() < HitSpeed) return;
+        // How fast they met, from before the contact stopped the bike.
+        var blow = collision.relativeVelocity;
+        if (blow.Length() < HitSpeed) return;
         Crashed = true;
         Recovering = false;
         CrashedFor = 0f;
         var carVelocity = Heading * Speed;
         Body.isKinematic = false;
         Body.useGravity = true;
-        // The bike's blow, as a tenth of its weight against the car's: a shove and a little lift.
-        var push = (bike.velocity - carVelocity) * Math.Clamp(bike.mass / Body.mass * 1.5f, 0.15f, 0.6f);
+        // The bike's blow, by its weight against the car's: a shove and a little lift.
+        var push = new Vector3(blow.X, 0f, blow.Z) * Math.Clamp(bike.mass / Body.mass * 2f, 0.2f, 0.6f);
         Body.velocity = carVelocity * 0.5f + push + new Vector3(0f, 1.2f, 0f);
         Body.angularVelocity = new Vector3(0f, Vector3.Cross(Heading, push).Y * 0.15f, 0f);
         Speed = 0f;
+        Sparks(bike.gameObject.GetComponent<Bike.ControlsSwitcher>(), bike.position);
+    }
+
+    /// <summary>
+    /// The bike's impact sparks where it struck the car's side. A kinematic car's first touch comes
+    /// without contact points, so the bike cannot place them itself; sparks already flying finish.
+    /// </summary>
+    private void Sparks(Bike.ControlsSwitcher? bike, Vector3 bikeAt)
+    {
+        if (!bike.IsAlive() || !bike!.contactSparke.IsAlive() || bike.contactSparke!.isPlaying) return;
+        var box = GetComponent<BoxCollider>()!;
+        var local = Vector3.Transform(bikeAt - transform.position, Quaternion.Inverse(transform.rotation));
+        var half = box.size / 2f;
+        local = Vector3.Clamp(local, box.center - half, box.center + half);
+        bike.contactSparke.transform.position = transform.position + Vector3.Transform(local, transform.rotation);
+        bike.contactSparke.enableEmission = true;
+        bike.contactSparke.Play();
     }
 
     private static bool IsBike(Collision collision) =>

@@ -38,6 +38,17 @@ public sealed partial class TrafficSystem
         Cars.Add(car);
     }
 
+    /// <summary>A car put down on the lane nearest <paramref name="near"/>, standing, to drive on from there (for a scene set up by a bench or a test).</summary>
+    public TrafficCar? PutCar(Vector3 near)
+    {
+        if (!Graph.NearestLane(Flat(near), 20f, this.near, out int lane, out float along) || FreeCar() is not { } car) return null;
+        ref readonly var l = ref Graph.Lanes[lane];
+        car.gameObject.SetActive(true);
+        car.PlaceOnLane(lane, along, ChooseNext(lane), Ground(l.Start + l.Direction * along), new Vector3(l.Direction.X, 0f, l.Direction.Y));
+        Cars.Add(car);
+        return car;
+    }
+
     private TrafficCar? FreeCar()
     {
         // A car of a kind picked at random, of those not on the road.

@@ -17,6 +17,8 @@ public sealed class WalkGraph
     public readonly record struct Path(int A, int B, bool Crossing, int Junction);
 
     private readonly Dictionary<(int, int), List<int>> cells = new();
+    private readonly int[] seen;
+    private int query;
 
     public WalkGraph(LaneGraph lanes)
     {
@@ -53,10 +55,9 @@ public sealed class WalkGraph
         {
             from[Paths[p].A].Add(p);
             from[Paths[p].B].Add(p);
-            var key = CellOf((Corners[Paths[p].A] + Corners[Paths[p].B]) / 2f);
-            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
-            list.Add(p);
+            LaneGraph.Bucket(cells, p, Corners[Paths[p].A], Corners[Paths[p].B]);
         }
+        seen = new int[Paths.Length];
         AtCorner = from.Select(f => f.ToArray()).ToArray();
     }
 
@@ -68,15 +69,5 @@ public sealed class WalkGraph
 
     public int Other(int path, int corner) => Paths[path].A == corner ? Paths[path].B : Paths[path].A;
 
-    public void PathsNear(Vector2 centre, float radius, List<int> into)
-    {
-        into.Clear();
-        var (x0, z0) = CellOf(centre - new Vector2(radius));
-        var (x1, z1) = CellOf(centre + new Vector2(radius));
-        for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-            if (cells.TryGetValue((x, z), out var list)) into.AddRange(list);
-    }
-
-    private static (int, int) CellOf(Vector2 at) => ((int)MathF.Floor(at.X / LaneGraph.CellSize), (int)MathF.Floor(at.Y / LaneGraph.CellSize));
+    public void PathsNear(Vector2 centre, float radius, List<int> into) => LaneGraph.Gather(cells, seen, ref query, centre, radius, into);
 }
