@@ -5,6 +5,7 @@ using Velkaro.Bench.Ride;
 // One benchmark a run, named by the first argument: dotnet run -c Release --project bench/Velkaro.Bench -- NAME [args]
 // render, ride-window and bare-window need a display: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Velkaro.Bench -- render
 // ride-window [--window WxH] [--frames N] [--repeats N] [--scale PERCENT] [--shots PREFIX]: the game riding and flying beside a bare raylib loop drawing the same city;
+// traffic [--window WxH] [--frames N] [--shots PREFIX]: the ride headless and in a window with traffic at each density against none (needs a display);
 // start [--runs N]: the game's start to first frame beside a bare raylib window's, as whole processes (needs a display).
 // LP_NUM_THREADS=4 in front gives the software rasteriser four threads, as on a four-core machine.
 var cases = new Dictionary<string, Action<string[]>>
@@ -14,6 +15,7 @@ var cases = new Dictionary<string, Action<string[]>>
     ["physics"] = PhysicsBench.Run,
     ["ride"] = RideBench.Run,
     ["ride-window"] = RideWindowBench.Run,
+    ["traffic"] = TrafficBench.Run,
     ["bare-window"] = BareWindow.Run,
     ["start"] = StartBench.Run,
     ["ads"] = AdsBench.Run,
