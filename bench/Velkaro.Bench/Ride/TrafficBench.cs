@@ -119,8 +119,8 @@ public static class TrafficBench
         {
             using var engine = Start(renderer, width, height, dir.Path, 3);
             var ch = canvas_handler.instance!;
-            // On the pavement south-east of the lit junction at (0, 50), looking at it.
-            ch.position_to_creat.transform.SetPositionAndRotation(new Vector3(11f, City.KerbHeight + 0.3f, 18f), Mathf.Euler(0f, -20f, 0f));
+            // On the pavement corner south-east of the lit junction at (0, 50), looking into it.
+            ch.position_to_creat.transform.SetPositionAndRotation(new Vector3(14f, City.KerbHeight + 0.3f, 36f), Mathf.Euler(0f, -45f, 0f));
             ch.Play();
             Ticks(engine, 180);
             var traffic = TrafficSystem.Current!;
@@ -140,7 +140,7 @@ public static class TrafficBench
             engine.Input.SetKey(KeyCode.W, true);
             for (int i = 0; i < 600 && !car.Crashed; i++) engine.Tick(1 / 60f);
             engine.Input.SetKey(KeyCode.W, false);
-            Ticks(engine, 4);
+            Ticks(engine, 1);
             Shot(engine, renderer, $"{prefix}-crash.png");
         }
     }
