@@ -11,7 +11,7 @@ public static class AdsBench
 {
     public static void Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 20000;
+        int frames = BenchArgs.First(args, 20000);
         using var folder = new TempFolder();
         Run(frames, folder.Path);
     }

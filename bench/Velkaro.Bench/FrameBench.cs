@@ -8,7 +8,7 @@ public static class FrameBench
 {
     public static void Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1200;
+        int frames = BenchArgs.First(args, 1200);
         using var dir = new TempFolder();
         using var engine = new GameBoot { Data = DataDirectory.Prepare(dir.Path) }.Start(VelkaroGame.GameplaySceneIndex);
         Measure(engine, "menu", frames);

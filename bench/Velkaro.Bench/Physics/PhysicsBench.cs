@@ -15,7 +15,7 @@ public static class PhysicsBench
 
     public static void Run(string[] args)
     {
-        int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1500;
+        int steps = BenchArgs.First(args, 1500);
         using var engine = new EngineBoot
         {
             Settings = new MemorySettings(),

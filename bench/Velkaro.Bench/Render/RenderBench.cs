@@ -24,7 +24,7 @@ internal static class RenderBench
 
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 600), buildings = Option(args, "--static", 2000), movers = Option(args, "--dynamic", 100);
+        int frames = BenchArgs.Option(args, "--frames", 600), buildings = BenchArgs.Option(args, "--static", 2000), movers = BenchArgs.Option(args, "--dynamic", 100);
         bool msaa = args.Contains("--msaa");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's window asks for 4x multisampling; compare with and without.
@@ -61,12 +61,6 @@ internal static class RenderBench
             + $"ours / bare naive: frame time {results[0].MeanMs / results[2].MeanMs:F2}, cpu {results[0].CpuMs / results[2].CpuMs:F2}");
         Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Split(' ')[0]} (figures are only comparable on a quiet machine)");
         return 0;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 
     private static Result Measure(string name, int frames, Action<float> frame, Func<int> drawCalls, Action? measuring = null)

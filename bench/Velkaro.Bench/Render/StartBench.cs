@@ -10,8 +10,7 @@ internal static class StartBench
 {
     public static void Run(string[] args)
     {
-        int i = Array.IndexOf(args, "--runs");
-        int runs = i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0 ? n : 5;
+        int runs = BenchArgs.Option(args, "--runs", 5);
         string here = AppContext.BaseDirectory;
         string game = Path.Combine(here, OperatingSystem.IsWindows() ? "velkaro.exe" : "velkaro");
         string bench = Environment.ProcessPath ?? Path.Combine(here, "Velkaro.Bench");

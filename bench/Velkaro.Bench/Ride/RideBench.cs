@@ -13,7 +13,7 @@ public static class RideBench
 {
     public static void Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
+        int frames = BenchArgs.First(args, 600);
         using var dir = new TempFolder();
         var build = Stopwatch.StartNew();
         using var engine = new GameBoot

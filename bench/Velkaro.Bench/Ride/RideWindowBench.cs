@@ -28,7 +28,7 @@ public static class RideWindowBench
     public static void Run(string[] args)
     {
         var (width, height) = WindowSize(args);
-        int frames = Option(args, "--frames", 600), repeats = Option(args, "--repeats", 3), scale = Option(args, "--scale", 0);
+        int frames = BenchArgs.Option(args, "--frames", 600), repeats = BenchArgs.Option(args, "--repeats", 3), scale = BenchArgs.Option(args, "--scale", 0);
         // The first repeat saves a picture of each phase as PREFIX-riding.png and PREFIX-flying.png.
         int named = Array.IndexOf(args, "--shots");
         string? shots = named >= 0 && named + 1 < args.Length ? args[named + 1] : null;
@@ -203,12 +203,6 @@ public static class RideWindowBench
         foreach (var line in File.ReadLines("/proc/self/status"))
             if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
         return 0;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 
     private static (int, int) WindowSize(string[] args)
