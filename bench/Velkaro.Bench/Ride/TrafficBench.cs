@@ -119,8 +119,8 @@ public static class TrafficBench
         {
             using var engine = Start(renderer, width, height, dir.Path, 3);
             var ch = canvas_handler.instance!;
-            // On the pavement corner south-east of the lit junction at (0, 50), looking into it.
-            ch.position_to_creat.transform.SetPositionAndRotation(new Vector3(14f, City.KerbHeight + 0.3f, 36f), Mathf.Euler(0f, -45f, 0f));
+            // On the centre line of the centre street, between its lanes, 30 m short of the lit junction at (0, 50).
+            ch.position_to_creat.transform.SetPositionAndRotation(new Vector3(0f, 0.3f, 20f), Quaternion.Identity);
             ch.Play();
             Ticks(engine, 180);
             var traffic = TrafficSystem.Current!;
