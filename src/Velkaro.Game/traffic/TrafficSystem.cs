@@ -20,6 +20,8 @@ public sealed partial class TrafficSystem : Behaviour
     /// <summary>Closer than this a place is in sight when the camera looks at it; beyond it the fog and the buildings hide it.</summary>
     public const float SightDistance = 200f;
 
+    private const int SpawnTries = 4;
+
     public const float WalkRing = 200f;
     public const float WalkSpawnNear = 70f;
 
@@ -68,12 +70,13 @@ public sealed partial class TrafficSystem : Behaviour
         var centre = Flat(bike.position);
         int density = Density;
         DropFarCars(centre);
-        if (Cars.Count < CarsAt[density]) TrySpawnCar(centre, view);
+        // A few tries a step: a place in sight or too near is passed over.
+        for (int tries = 0; tries < SpawnTries && Cars.Count < CarsAt[density]; tries++) TrySpawnCar(centre, view);
         while (Cars.Count > CarsAt[density]) RemoveCar(Cars[^1]);
         DriveCars(bike, dt);
         AdmitAtJunctions();
         DropFarWalkers(centre);
-        if (Walkers.Count < WalkersAt[density]) TrySpawnWalker(centre, view);
+        for (int tries = 0; tries < SpawnTries && Walkers.Count < WalkersAt[density]; tries++) TrySpawnWalker(centre, view);
         while (Walkers.Count > WalkersAt[density]) RemoveWalker(Walkers[^1]);
         MoveWalkers(bike, dt);
         Lights.Show(Junctions, clock);

@@ -21,7 +21,9 @@ public class TrafficLifeTests
         Assert.Equal(0, (int)State(game)["traffic"]!["pedestrians"]!);
 
         game.Click("PlayButton");
-        game.Run(12f);
+        game.Run(2.1f);
+        var system = TrafficSystem.Current!;
+        for (int frame = 0; frame < 30 * 60 && (system.Cars.Count < cars || system.Walkers.Count < people); frame++) game.Frames(1);
         var traffic = State(game)["traffic"]!;
         Assert.Equal(cars, (int)traffic["cars"]!);
         Assert.Equal(people, (int)traffic["pedestrians"]!);
