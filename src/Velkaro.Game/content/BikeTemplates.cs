@@ -211,6 +211,9 @@ public static partial class BikeTemplates
     {
         var camera = holder.AddComponent<Camera>();
         camera.fieldOfView = fieldOfView;
+        var lens = holder.AddComponent<RideLens>();
+        lens.designed = fieldOfView;
+        lens.Apply();
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = GameplayWorld.ViewDistance;
         camera.detailDistance = GameplayWorld.DetailDistance;

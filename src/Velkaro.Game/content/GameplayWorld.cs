@@ -66,6 +66,7 @@ public static class GameplayWorld
         var zoom = eye.AddComponent<CameraZoom>();
         zoom.zoomMin = 35f;
         zoom.zoomMax = 80f;
+        eye.AddComponent<RideLens>();
         return rig;
     }
 

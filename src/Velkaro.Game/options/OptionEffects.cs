@@ -51,16 +51,11 @@ public static class OptionEffects
         if (windowSize) display.WindowSize = OptionTable.Decode(OptionSettings.Get(OptionTable.WindowSize));
     }
 
-    /// <summary>What lives in the gameplay scene: the camera's view, the props' draw distance, the ride buttons.</summary>
+    /// <summary>What lives in the gameplay scene: the ride cameras' views, the props' draw distance, the ride buttons.</summary>
     public static void ApplyScene()
     {
         var engine = Engine.Current;
-        if (engine.FindObjectOfType<CameraZoom>() is { } zoom && zoom.GetComponent<Camera>() is { } camera)
-        {
-            int fov = OptionSettings.Get(OptionTable.FieldOfView);
-            camera.fieldOfView = fov;
-            zoom.zoomMax = Math.Max(zoom.zoomMax, fov);
-        }
+        foreach (var lens in engine.Scene.ComponentsOfType<RideLens>(includeInactive: true)) lens.Apply();
         int quality = OptionSettings.Get(OptionTable.Quality);
         int props = LayerMask.NameToLayer(City.PropsLayerName);
         foreach (var limit in engine.Scene.ComponentsOfType<LimitRenderDistance>())

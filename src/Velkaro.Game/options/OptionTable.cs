@@ -32,7 +32,7 @@ public static class OptionTable
     public static readonly (string title, Option[] options)[] Pages =
     [
         ("SOUND", [MasterVolume, MusicVolume, EffectsVolume, PauseOnFocusLoss]),
-        ("CONTROLS", [MouseSensitivity, StickSensitivity, InvertY, FieldOfView, HandedLayout, TouchControls]),
+        ("INPUT", [MouseSensitivity, StickSensitivity, InvertY, FieldOfView, HandedLayout, TouchControls]),
         ("DISPLAY", [Fullscreen, WindowSize, VSync, FrameCap, Quality, UiScale]),
     ];
 

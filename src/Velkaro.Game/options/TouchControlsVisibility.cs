@@ -1,14 +1,19 @@
 namespace Velkaro.Game.Options;
 
 /// <summary>
-/// Which on-screen steering and pedal buttons show: the side the player chose, and whether at all
-/// (always, never, or automatically: hidden once the player drives with keys or a pad, back on a click).
+/// Which on-screen ride buttons show: the steering and pedals on the side the player chose, and
+/// whether any button that has a key shows at all (always, never, or automatically: hidden once
+/// the player drives with keys or a pad, back on a click).
 /// </summary>
 public sealed class TouchControlsVisibility : Behaviour
 {
     public canvas_handler? CH;
 
+    /// <summary>The ride buttons besides steering and pedals that have a key: pause, reset, camera, fly (with its ring), air brake, boost.</summary>
+    public static readonly string[] KeyedButtons = ["PauseButton", "ResetButton", "CameraButton", "flybikeBtn", "SelectedFly", "AirBrakeButton", "BoostButton"];
+
     private bool drivenByDevice;
+    private HideGroup[]? groups;
 
     private bool Shown => OptionSettings.Get(OptionTable.TouchControls) switch
     {
@@ -30,8 +35,19 @@ public sealed class TouchControlsVisibility : Behaviour
     {
         if (!CH.IsAlive()) return;
         CH!.ControlsSetting(OptionSettings.Get(OptionTable.HandedLayout) == 0);
+        groups ??= KeyedButtons.Select(name => Find(CH.GamePlay.transform, name)).OfType<Transform>()
+            .Select(t => t.gameObject.GetComponent<HideGroup>() ?? t.gameObject.AddComponent<HideGroup>()).ToArray();
+        foreach (var group in groups) group.hidden = !Shown;
         if (Shown) return;
         CH.LeftControls.SetActive(false);
         CH.RightControls.SetActive(false);
+    }
+
+    private static Transform? Find(Transform root, string name)
+    {
+        if (root.gameObject.name == name) return root;
+        foreach (var child in root.Children)
+            if (Find(child, name) is { } found) return found;
+        return null;
     }
 }

@@ -94,8 +94,8 @@ public sealed class Button : Behaviour
         return this;
     }
 
-    /// <summary>Shown and pressable: its object is active and it is interactable.</summary>
-    public bool IsShown => isActiveAndEnabled;
+    /// <summary>Shown: its object is active and no <see cref="HideGroup"/> hides it.</summary>
+    public bool IsShown => isActiveAndEnabled && !HideGroup.Hides(transform);
 
     public Color Tint => !interactable ? disabledTint : state switch
     {

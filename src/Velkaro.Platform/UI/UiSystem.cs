@@ -273,7 +273,7 @@ public sealed class UiSystem : IEngineSystem
 
     private void Collect(Transform t)
     {
-        if (!t.gameObject.activeSelf) return;
+        if (!t.gameObject.activeSelf || t.gameObject.GetComponent<HideGroup>() is { hidden: true }) return;
         foreach (var c in t.gameObject.components)
             if (c is Graphic g && g.enabled && !g.destroyed) drawList.Add(g);
         foreach (var child in t.children) Collect(child);

@@ -127,8 +127,8 @@ public class LayoutTests
         walk.Check("main menu");
         walk.Click("OptionsButton");
         walk.Check("options, sound");
-        walk.Click("CONTROLSTab");
-        walk.Check("options, controls");
+        walk.Click("INPUTTab");
+        walk.Check("options, input");
         walk.Click("DISPLAYTab");
         walk.Check("options, display");
         walk.Click("OpenControlsButton");

@@ -47,27 +47,46 @@ public class OptionEffectsTests
         }
     }
 
+    /// <summary>The on-screen ride buttons that have a key, as a player sees them: drawn and reachable by the pointer.</summary>
+    private static string[] KeyedButtonsShown(GameRun game)
+    {
+        var ui = UiSystem.Of(game.Engine);
+        string[] keyed = ["SteerLeftButton", "SteerRightButton", "ThrottleButton", "BrakeButton", "PauseButton", "ResetButton", "CameraButton", "flybikeBtn", "AirBrakeButton"];
+        return keyed.Where(name => ui.FindShownButton(name) is { } b && ui.DrawList.Contains(b.targetGraphic!)).ToArray();
+    }
+
     [Fact]
     public void Automatic_ride_buttons_hide_when_the_player_drives_with_keys_and_come_back_on_a_click()
     {
         using var game = GameRun.Riding();
         Assert.True(game.Controller.LeftControls.activeSelf);
+        Assert.Equal(9, KeyedButtonsShown(game).Length);
         game.Engine.Input.SetKey(KeyCode.W, true);
         game.Frames(2);
         game.Engine.Input.SetKey(KeyCode.W, false);
         game.Frames(1);
         Assert.False(game.Controller.LeftControls.activeSelf);
         Assert.False(game.Controller.RightControls.activeSelf);
+        Assert.Empty(KeyedButtonsShown(game));
+        // The keys still work with their buttons hidden, and what the ride shows or hides meanwhile waits for them.
+        var flyRing = game.Object("SelectedFly").GetComponent<Image>()!;
+        game.Key(KeyCode.F);
+        Assert.True(game.Shown("SelectedFly"));
+        Assert.DoesNotContain(flyRing, UiSystem.Of(game.Engine).DrawList);
+        Assert.Equal("GARAGE", UiSystem.Of(game.Engine).FindShownButton("changeBikeBtn")?.GetComponentInChildren<Text>()?.text);
         game.Engine.Input.SetMousePosition(new System.Numerics.Vector2(640, 360));
         game.Engine.Input.SetMouseButton(0, true);
         game.Frames(1);
         game.Engine.Input.SetMouseButton(0, false);
         game.Frames(1);
         Assert.True(game.Controller.LeftControls.activeSelf);
+        Assert.Equal(9, KeyedButtonsShown(game).Length);
+        Assert.Contains(flyRing, UiSystem.Of(game.Engine).DrawList);
 
         using var never = GameRun.Riding(new() { ["TouchControls"] = 2 });
         Assert.False(never.Controller.LeftControls.activeSelf);
         Assert.False(never.Controller.RightControls.activeSelf);
+        Assert.Empty(KeyedButtonsShown(never));
     }
 
     [Fact]
