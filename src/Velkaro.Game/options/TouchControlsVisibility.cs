@@ -9,8 +9,11 @@ public sealed class TouchControlsVisibility : Behaviour
 {
     public canvas_handler? CH;
 
-    /// <summary>The ride buttons besides steering and pedals that have a key: pause, reset, camera, fly (with its ring), air brake, boost.</summary>
-    public static readonly string[] KeyedButtons = ["PauseButton", "ResetButton", "CameraButton", "flybikeBtn", "SelectedFly", "AirBrakeButton", "BoostButton"];
+    /// <summary>
+    /// The ride buttons besides steering and pedals that have a key: reset, camera, fly (with its ring),
+    /// air brake, boost. The pause button stays: it is the way to the menus for a player who also uses the mouse.
+    /// </summary>
+    public static readonly string[] KeyedButtons = ["ResetButton", "CameraButton", "flybikeBtn", "SelectedFly", "AirBrakeButton", "BoostButton"];
 
     private bool drivenByDevice;
     private HideGroup[]? groups;

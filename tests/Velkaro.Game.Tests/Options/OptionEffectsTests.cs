@@ -51,7 +51,7 @@ public class OptionEffectsTests
     private static string[] KeyedButtonsShown(GameRun game)
     {
         var ui = UiSystem.Of(game.Engine);
-        string[] keyed = ["SteerLeftButton", "SteerRightButton", "ThrottleButton", "BrakeButton", "PauseButton", "ResetButton", "CameraButton", "flybikeBtn", "AirBrakeButton"];
+        string[] keyed = ["SteerLeftButton", "SteerRightButton", "ThrottleButton", "BrakeButton", "ResetButton", "CameraButton", "flybikeBtn", "AirBrakeButton"];
         return keyed.Where(name => ui.FindShownButton(name) is { } b && ui.DrawList.Contains(b.targetGraphic!)).ToArray();
     }
 
@@ -60,7 +60,7 @@ public class OptionEffectsTests
     {
         using var game = GameRun.Riding();
         Assert.True(game.Controller.LeftControls.activeSelf);
-        Assert.Equal(9, KeyedButtonsShown(game).Length);
+        Assert.Equal(8, KeyedButtonsShown(game).Length);
         game.Engine.Input.SetKey(KeyCode.W, true);
         game.Frames(2);
         game.Engine.Input.SetKey(KeyCode.W, false);
@@ -68,6 +68,7 @@ public class OptionEffectsTests
         Assert.False(game.Controller.LeftControls.activeSelf);
         Assert.False(game.Controller.RightControls.activeSelf);
         Assert.Empty(KeyedButtonsShown(game));
+        Assert.NotNull(UiSystem.Of(game.Engine).FindShownButton("PauseButton"));
         // The keys still work with their buttons hidden, and what the ride shows or hides meanwhile waits for them.
         var flyRing = game.Object("SelectedFly").GetComponent<Image>()!;
         game.Key(KeyCode.F);
@@ -80,7 +81,7 @@ public class OptionEffectsTests
         game.Engine.Input.SetMouseButton(0, false);
         game.Frames(1);
         Assert.True(game.Controller.LeftControls.activeSelf);
-        Assert.Equal(9, KeyedButtonsShown(game).Length);
+        Assert.Equal(8, KeyedButtonsShown(game).Length);
         Assert.Contains(flyRing, UiSystem.Of(game.Engine).DrawList);
 
         using var never = GameRun.Riding(new() { ["TouchControls"] = 2 });
