@@ -66,7 +66,7 @@ public static class GarageScreen
 
     /// <summary>
     /// The studio's lights as the camera sees them: a glowing ring round the table, a soft pool of
-    /// light on the floor under the bike, and light panels above and to the sides.
+    /// light on the floor under the bike, and light panels above to the sides.
     /// </summary>
     private static void BuildLights(WorldKit kit, GameObject set)
     {
@@ -81,8 +81,6 @@ public static class GarageScreen
         {
             ("KeyLight", new Vector3(-5.5f, 5.2f, 2.5f), new Vector3(2.6f, 0.08f, 1.2f)),
             ("FillLight", new Vector3(5.5f, 4.6f, 3.5f), new Vector3(2.2f, 0.08f, 1f)),
-            ("BackLightL", new Vector3(-3.2f, 3.6f, 8.6f), new Vector3(0.25f, 5f, 0.1f)),
-            ("BackLightR", new Vector3(3.2f, 3.6f, 8.6f), new Vector3(0.25f, 5f, 0.1f)),
         })
         {
             var light = kit.Shape(set, name, kit.BoxMesh(size), Color.white, position);

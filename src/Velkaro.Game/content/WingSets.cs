@@ -71,10 +71,11 @@ public static class WingSets
         Vector3 Front(float x) => new(x, 0f, Mathf.Lerp(rootFront, tipFront, x / span));
         Vector3 Back(float x) => Front(x) - new Vector3(0f, 0f, Mathf.Lerp(s.Chord, tipChord, x / span));
 
-        float membrane = s.Make == Make.Feathers ? 0.75f : 1f;
+        bool feathered = s.Make is Make.Feathers or Make.Fingers;
+        float membrane = s.Make switch { Make.Feathers => 0.75f, Make.Fingers => 0.7f, _ => 1f };
         Plate(b, paint, Front(0f), Front(span * membrane),
-            Vector3.Lerp(Front(span * membrane), Back(span * membrane), s.Make == Make.Feathers ? 0.55f : 1f),
-            Vector3.Lerp(Front(0f), Back(0f), s.Make == Make.Feathers ? 0.6f : 1f), 0.05f, 0.025f);
+            Vector3.Lerp(Front(span * membrane), Back(span * membrane), feathered ? 0.55f : 1f),
+            Vector3.Lerp(Front(0f), Back(0f), feathered ? 0.6f : 1f), 0.05f, 0.025f);
         b.Tube(Front(0f) + new Vector3(0f, 0.01f, 0f), Front(span * membrane) + new Vector3(0f, 0.01f, 0f), 0.035f, trim, 6);
 
         switch (s.Make)
@@ -98,18 +99,18 @@ public static class WingSets
                 }
                 break;
             case Make.Fingers:
-                // Broad feathered trailing edge, and five primaries splayed out past the tip.
+                // Broad feathers along the trailing edge, and five long primaries splayed out past the tip.
                 for (int i = 0; i < 8; i++)
                 {
-                    float x = span * (i + 0.5f) / 9f;
-                    Feather(b, Vector3.Lerp(Front(x), Back(x), 0.7f), new Vector3(0.15f, 0f, -1f), s.Chord * 0.55f, span / 7f, paint * (i % 2 == 0 ? 0.95f : 0.85f));
+                    float x = span * membrane * (i + 0.5f) / 8f;
+                    Feather(b, Vector3.Lerp(Front(x), Back(x), 0.55f), new Vector3(0.1f + 0.05f * i, 0f, -1f), s.Chord * 0.7f, span / 6f, paint * (i % 2 == 0 ? 0.7f : 0.6f));
                 }
                 for (int f = 0; f < 5; f++)
                 {
-                    float angle = (-10f + f * 22f) * Mathf.Deg2Rad;
+                    float angle = (-8f + f * 11f) * Mathf.Deg2Rad;
                     var dir = new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle));
-                    var at = Vector3.Lerp(Front(span * 0.92f), Back(span * 0.92f), 0.2f + f * 0.15f);
-                    Feather(b, at, dir, s.Chord * (0.9f - f * 0.08f), 0.16f, Color.Lerp(paint, trim, 0.3f + f * 0.15f));
+                    var at = Vector3.Lerp(Front(span * membrane), Back(span * membrane), 0.1f + f * 0.2f);
+                    Feather(b, at, dir, s.Chord * (1.15f - f * 0.1f), 0.15f, Color.Lerp(paint * 0.6f, trim, f * 0.2f));
                 }
                 break;
             case Make.Veins:
