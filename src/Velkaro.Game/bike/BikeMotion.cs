@@ -44,13 +44,11 @@ public sealed class BikeMotion : Behaviour
     private Rigidbody? body;
     private CarController? car;
 
-    /// <summary>The lean this component adds to the frame, degrees, positive to the right.</summary>
-    public float lean { get; private set; }
+    /// <summary>The lean added to the frame, degrees, positive to the right.</summary>
+    private float lean;
 
     /// <summary>How far the visual wheels have turned, degrees.</summary>
-    public float frontSpin { get; private set; }
-
-    public float rearSpin { get; private set; }
+    private float frontSpin, rearSpin;
 
     protected override void Awake()
     {

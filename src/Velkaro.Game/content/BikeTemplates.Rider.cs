@@ -32,7 +32,6 @@ public static partial class BikeTemplates
             .Tube(new Vector3(0f, 0.52f, 0f), new Vector3(0f, 0.62f, 0.01f), 0.06f, suit, 6)
             .Ball(0.15f, helmet, new Vector3(0f, 0.72f, 0.02f), new Vector3(1f, 1f, 1.08f))
             .Box(new Vector3(0.22f, 0.08f, 0.06f), Glass, new Vector3(0f, 0.73f, 0.14f))
-            .Box(new Vector3(0.03f, 0.05f, 0.26f), trim, new Vector3(0f, 0.86f, 0f))
             .Build("Rider torso"));
         Mount(parts, torso, "Chest", chest, Vector3.Zero);
 
