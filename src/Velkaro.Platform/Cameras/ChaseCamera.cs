@@ -76,7 +76,8 @@ public sealed class ChaseCamera : Behaviour
         shakeLeft = MathF.Max(0f, shakeLeft - dt);
         float t = shakeLength - shakeLeft;
         float fade = shakeLeft / shakeLength;
-        shaken = shakeAmplitude * fade * fade * new Vector3(MathF.Sin(t * 71f), MathF.Sin(t * 53f + 1.3f), MathF.Sin(t * 61f + 2.1f) * 0.5f);
+        // Scaled so the three wobbles together never reach past the amplitude.
+        shaken = shakeAmplitude * fade * fade / 1.5f * new Vector3(MathF.Sin(t * 71f), MathF.Sin(t * 53f + 1.3f), MathF.Sin(t * 61f + 2.1f) * 0.5f);
         transform.position += shaken;
     }
 

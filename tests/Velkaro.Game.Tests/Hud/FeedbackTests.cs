@@ -46,6 +46,22 @@ public class FeedbackTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_low_quality_setting_throws_half_the_dust()
+    {
+        int Thrown(int quality)
+        {
+            using var ride = OnTheAirfield(new() { ["Quality"] = quality });
+            ride.Hold(KeyCode.W);
+            ride.Game.Run(0.9f);
+            return Dust(ride);
+        }
+        int high = Thrown(2), low = Thrown(0);
+        output.WriteLine($"dust: {high} on high, {low} on low");
+        Assert.True(high >= 15, $"{high} on high");
+        Assert.InRange(low, high * 0.35f, high * 0.65f);
+    }
+
+    [Fact]
     public void Braking_hard_at_speed_throws_dust_and_tyre_smoke_and_plays_the_skid_until_the_bike_is_slow()
     {
         using var ride = OnTheAirfield();
