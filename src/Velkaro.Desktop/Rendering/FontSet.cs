@@ -33,6 +33,9 @@ internal sealed class FontSet : IDisposable
         }
     }
 
+    /// <summary>Glyph atlases rasterised so far (raylib's own font is not counted).</summary>
+    public int LoadedAtlases => metrics is null ? 0 : regular.Loaded + (ReferenceEquals(bold, regular) ? 0 : bold.Loaded);
+
     public IGlyphWidths Widths => (IGlyphWidths?)metrics ?? builtIn!;
 
     public Font Pick(FontStyle style, float pixelSize) => (style == FontStyle.Bold ? bold : regular).Pick(pixelSize);
@@ -60,6 +63,8 @@ internal sealed class FontSet : IDisposable
         }
 
         public Atlases(Font builtIn) => fonts = [builtIn];
+
+        public int Loaded => fonts.Count(f => f is not null);
 
         /// <summary>The smallest atlas at least <paramref name="pixelSize"/> tall, else the largest.</summary>
         public Font Pick(float pixelSize)

@@ -14,12 +14,18 @@ internal sealed class GpuMesh : IDisposable
     public GpuMesh(Mesh[] parts)
     {
         this.parts = parts;
-        foreach (var p in parts) Triangles += p.TriangleCount;
+        foreach (var p in parts)
+        {
+            Triangles += p.TriangleCount;
+            Vertices += p.VertexCount;
+        }
     }
 
     public ReadOnlySpan<Mesh> Parts => parts;
 
     public int Triangles { get; }
+
+    public int Vertices { get; }
 
     public void Dispose()
     {

@@ -20,6 +20,8 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => entries.Count;
 
+    public long Vertices => entries.Values.Sum(e => (long)e.Gpu.Vertices);
+
     public GpuMesh Get(Mesh mesh, long frame)
     {
         if (entries.TryGetValue(mesh, out var e))

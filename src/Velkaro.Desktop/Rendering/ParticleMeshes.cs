@@ -24,6 +24,10 @@ internal sealed class ParticleMeshes : IDisposable
     private readonly Dictionary<ParticleSystem, Entry> entries = new();
     private readonly List<ParticleSystem> expired = new();
 
+    public int Count => entries.Count;
+
+    public long Vertices => entries.Values.Sum(e => (long)e.Gpu.VertexCount);
+
     /// <summary>Writes the system's live particles facing the camera; returns the mesh to draw, or null when none are alive.</summary>
     public Mesh? Build(ParticleSystem system, Vector3 cameraRight, Vector3 cameraUp, long frame)
     {

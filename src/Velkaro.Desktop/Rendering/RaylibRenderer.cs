@@ -64,6 +64,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public int DrawCallsLastFrame => Stats.DrawCalls;
 
+    /// <summary>What the renderer holds in the GL driver now.</summary>
+    public GpuHoldings Holdings => new(meshes.Count, statics.Meshes, particles.Count, textures.Count, fonts.LoadedAtlases,
+        meshes.Vertices + statics.Vertices + particles.Vertices);
+
     /// <summary>Drawn in window pixels after the interface, before the frame is shown.</summary>
     public Action? Overlay { get; set; }
 
@@ -189,6 +193,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             LastScreenshotError = $"could not write {path}: {e.Message}";
         }
+    }
+
+    /// <summary>Everything made for the scene's objects goes; fonts, programs and the scene picture stay.</summary>
+    public void SceneEnded()
+    {
+        if (disposed) return;
+        statics.Clear();
+        Sweep(long.MaxValue);
     }
 
     private void Sweep(long unusedSince)

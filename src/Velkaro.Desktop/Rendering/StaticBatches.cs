@@ -52,6 +52,11 @@ internal sealed class StaticBatches : IDisposable
 
     public List<Batch> All => list;
 
+    /// <summary>GPU meshes of every cell, far versions included.</summary>
+    public int Meshes => list.Sum(b => (b.Gpu is null ? 0 : 1) + (b.Far is null ? 0 : 1));
+
+    public long Vertices => list.Sum(b => (long)(b.Gpu?.Vertices ?? 0) + (b.Far?.Vertices ?? 0));
+
     /// <summary>Brings the merged meshes up to date with the static renderers of <paramref name="world"/>.</summary>
     public void Sync(RenderWorld world)
     {
@@ -159,13 +164,15 @@ internal sealed class StaticBatches : IDisposable
         batch.Signature = SignatureOf(members);
     }
 
-    private void Clear()
+    /// <summary>Unloads every cell; the next sync builds them again.</summary>
+    public void Clear()
     {
         foreach (var b in list) b.Dispose();
         list.Clear();
         batches.Clear();
         grouping.Clear();
         builtVersion = -1;
+        builtFor = null;
     }
 
     public void Dispose() => Clear();

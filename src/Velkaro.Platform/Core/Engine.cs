@@ -33,6 +33,13 @@ public interface IEngineSystem
 public interface IFrameRenderer
 {
     void Render(Engine engine);
+
+    /// <summary>
+    /// The scene's objects are gone (a scene load or the engine's end): what the renderer keeps for
+    /// them can go now rather than when it is next found unused. What outlives the load is made
+    /// again when it is next drawn.
+    /// </summary>
+    void SceneEnded() { }
 }
 
 /// <summary>
@@ -307,6 +314,7 @@ public sealed class Engine : IDisposable
         }
         pendingDestroys.Clear();
         delayedDestroys.RemoveAll(d => !d.target.IsAlive());
+        Renderer?.SceneEnded();
         ActiveScene = next;
         Build(() => { next.Build(); return 0; });
     }
@@ -324,6 +332,7 @@ public sealed class Engine : IDisposable
             MarkDestroyed(root);
             TearDown(root);
         }
+        Renderer?.SceneEnded();
         foreach (var service in registry.Values)
             if (service is IDisposable disposable) disposable.Dispose();
         foreach (var system in systems)
