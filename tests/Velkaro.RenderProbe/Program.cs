@@ -40,6 +40,7 @@ using (var renderer = new RaylibRenderer(Console.WriteLine))
             Shoot(renderer, engine, Path.Combine(outDir, name + "-changed.png"));
         }
     }
+    stats["restarts"] = GameRestarts.Run(renderer, width, height);
 }
 Raylib.CloseWindow();
 File.WriteAllText(Path.Combine(outDir, "stats.json"), JsonSerializer.Serialize(stats));
@@ -54,6 +55,34 @@ static void Shoot(RaylibRenderer renderer, Engine engine, string path)
 
 namespace Velkaro.RenderProbe
 {
+    /// <summary>
+    /// The game's own scene started, started again in the same engine and then in a new engine, all
+    /// drawn by one renderer: what the renderer holds after each start, and once the last engine has ended.
+    /// </summary>
+    internal static class GameRestarts
+    {
+        private const int Frames = 30;
+
+        public static List<GpuHoldings> Run(RaylibRenderer renderer, int width, int height)
+        {
+            renderer.SceneScale = 1f;
+            var held = new List<GpuHoldings>();
+            for (int e = 0; e < 2; e++)
+            {
+                using var engine = new Velkaro.Game.GameBoot { Settings = new MemorySettings(), ScreenWidth = width, ScreenHeight = height, Renderer = renderer }
+                    .Start(Velkaro.Game.VelkaroGame.GameplaySceneIndex);
+                for (int load = 0; load < 3; load++)
+                {
+                    if (load > 0) engine.LoadScene(Velkaro.Game.VelkaroGame.GameplaySceneIndex);
+                    for (int i = 0; i < Frames; i++) engine.Tick(1f / 60f);
+                    held.Add(renderer.Holdings);
+                }
+            }
+            held.Add(renderer.Holdings);
+            return held;
+        }
+    }
+
     /// <summary>The probe's scenes: each builds its objects and may change them for a second picture.</summary>
     internal static class ProbeScenes
     {

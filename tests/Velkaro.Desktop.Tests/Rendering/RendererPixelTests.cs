@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Velkaro.Desktop.Rendering;
+
 namespace Velkaro.Desktop.Tests.Rendering;
 
 /// <summary>
@@ -204,5 +207,18 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
         Assert.Equal(1, probe.Stat("culling", "MeshDrawCalls"));
         Near((255, 0, 0), probe.Pixel("culling", 480, 360), 1);
         Near(Sky, probe.Pixel("culling", 480, 100), 1);
+    }
+
+    [Fact]
+    public void Starting_the_game_again_leaves_the_renderer_holding_no_more_than_the_first_start()
+    {
+        // The game's scene started, loaded twice more in its engine, then the same in a second
+        // engine, each drawn for half a second by one renderer; the last entry is after the second engine ended.
+        var held = probe.Stats.RootElement.GetProperty("restarts").EnumerateArray()
+            .Select(h => JsonSerializer.Deserialize<GpuHoldings>(h.GetRawText())).ToList();
+        var first = held[0];
+        Assert.True(first.SceneryMeshes > 100 && first.Vertices > 10_000, $"the city was not drawn: {first}");
+        foreach (var later in held[1..^1]) Assert.Equal(first, later);
+        Assert.Equal(new GpuHoldings(0, 0, 0, 0, first.FontAtlases, 0), held[^1]);
     }
 }
