@@ -87,6 +87,7 @@ public static class RideWindowBench
         var poses = new Pose[frames];
         var ride = Measure(engine, renderer, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, out string rideCounts);
         long rss = RssMegabytes();
+        var held = renderer.Holdings;
         var bike = ch.Player!.transform.position;
         ch.CS!.Fly();
         var flight = Measure(engine, renderer, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, out string flightCounts);
@@ -96,7 +97,7 @@ public static class RideWindowBench
         using var city = new BareCity(CityPieces(engine));
         var pairs = Bare(city, poses, world.Look, (sun.transform.forward, sun.color, sun.intensity), width, height);
 
-        Console.WriteLine($"repeat {r}: rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB");
+        Console.WriteLine($"repeat {r}: rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB; the renderer held {held}");
         Print("riding", ride);
         Console.WriteLine($"  {"",-7} {rideCounts}");
         Console.WriteLine($"  {"bare",-7} median {Median(pairs),6:F2} ms  p95 {P95(pairs),6:F2} ms  ({city.Cells} cells)   game / bare: {Median(ride.Select(s => s.Total).ToList()) / Median(pairs):F2}");
