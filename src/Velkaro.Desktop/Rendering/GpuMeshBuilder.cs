@@ -132,7 +132,11 @@ internal sealed class GpuMeshBuilder
         if (array.Length < needed) Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 
-    /// <summary>Uploads the part being filled and starts a new one.</summary>
+    /// <summary>
+    /// Uploads the part being filled and starts a new one. The vertices go to the GL driver straight
+    /// from the builder's arrays and keep no copy in raylib; the indices keep theirs, because raylib
+    /// draws a mesh without indices as a plain triangle list.
+    /// </summary>
     private unsafe void Flush()
     {
         if (indexCount == 0)
@@ -140,18 +144,24 @@ internal sealed class GpuMeshBuilder
             vertexCount = 0;
             return;
         }
-        var m = new Raylib_cs.Mesh
+        fixed (float* p = positions, n = normals, uv = texcoords)
+        fixed (byte* c = colors)
         {
-            VertexCount = vertexCount,
-            TriangleCount = indexCount / 3,
-            Vertices = Copy(positions, vertexCount * 3),
-            Normals = Copy(normals, vertexCount * 3),
-            TexCoords = Copy(texcoords, vertexCount * 2),
-            Colors = Copy(colors, vertexCount * 4),
-            Indices = Copy(indices, indexCount),
-        };
-        Raylib.UploadMesh(ref m, false);
-        parts.Add(m);
+            var m = new Raylib_cs.Mesh
+            {
+                VertexCount = vertexCount,
+                TriangleCount = indexCount / 3,
+                Vertices = p,
+                Normals = n,
+                TexCoords = uv,
+                Colors = c,
+                Indices = Copy(indices, indexCount),
+            };
+            Raylib.UploadMesh(ref m, false);
+            m.Vertices = m.Normals = m.TexCoords = null;
+            m.Colors = null;
+            parts.Add(m);
+        }
         vertexCount = 0;
         indexCount = 0;
     }
