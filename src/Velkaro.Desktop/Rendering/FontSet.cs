@@ -75,11 +75,17 @@ internal sealed class FontSet : IDisposable
             return fonts[i] ??= Load(path, InterfaceFont.Sizes[i]);
         }
 
-        private static Font Load(string path, int size)
+        private static unsafe Font Load(string path, int size)
         {
             var codepoints = InterfaceFont.Codepoints;
             var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // raylib keeps every glyph's picture beside the atlas, for drawing text into images; text is only drawn from the atlas here.
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.MemFree(font.Glyphs[i].Image.Data);
+                font.Glyphs[i].Image.Data = null;
+            }
             return font;
         }
 
