@@ -6,7 +6,8 @@ using Velkaro.Bench.Ride;
 // render, ride-window and bare-window need a display: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Velkaro.Bench -- render
 // ride-window [--window WxH] [--frames N] [--repeats N] [--scale PERCENT] [--shots PREFIX]: the game riding and flying beside a bare raylib loop drawing the same city;
 // traffic [--window WxH] [--frames N] [--shots PREFIX]: the ride headless and in a window with traffic at each density against none (needs a display);
-// start [--runs N]: the game's start to first frame beside a bare raylib window's, as whole processes (needs a display).
+// start [--runs N] [--game PATH]: the game's start to first frame beside a bare raylib window's, as whole processes (needs a display);
+//   PATH is another build of the game to time, such as dist/velkaro-VERSION-linux-x64/velkaro from an unpacked release archive.
 // LP_NUM_THREADS=4 in front gives the software rasteriser four threads, as on a four-core machine.
 var cases = new Dictionary<string, Action<string[]>>
 {

@@ -4,7 +4,9 @@ namespace Velkaro.Bench.Render;
 
 /// <summary>
 /// Start to first frame, as whole processes: the game with --frames 1 on a fresh data folder
-/// beside a bare raylib window that shows one frame, several times each, alternating.
+/// beside a bare raylib window that shows one frame, several times each, alternating. The game is
+/// the build beside the bench unless --game names another, such as the velkaro of an unpacked
+/// release archive: what a player runs (self-contained and compiled ahead of time).
 /// </summary>
 internal static class StartBench
 {
@@ -12,7 +14,14 @@ internal static class StartBench
     {
         int runs = BenchArgs.Option(args, "--runs", 5);
         string here = AppContext.BaseDirectory;
-        string game = Path.Combine(here, OperatingSystem.IsWindows() ? "velkaro.exe" : "velkaro");
+        int named = Array.IndexOf(args, "--game");
+        string game = named >= 0 && named + 1 < args.Length ? Path.GetFullPath(args[named + 1]) : Path.Combine(here, OperatingSystem.IsWindows() ? "velkaro.exe" : "velkaro");
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"no game at {game}");
+            Environment.Exit(2);
+        }
+        Console.WriteLine($"start to first frame of {game}");
         string bench = Environment.ProcessPath ?? Path.Combine(here, "Velkaro.Bench");
         var games = new List<double>();
         var bares = new List<double>();
