@@ -21,44 +21,94 @@ internal sealed class GameSession : IDisposable
 
     public Engine Engine { get; }
 
-    /// <summary>The run <paramref name="boot"/> describes, on the data directory, configuration and links the command line names.</summary>
-    /// <exception cref="DataDirectoryException">The data directory or its settings file cannot be used.</exception>
-    public static GameSession Open(CommandLineOptions options, TextWriter output, TextWriter errors, EngineBoot boot)
+    /// <summary>
+    /// Starts the run <paramref name="boot"/> describes, on the data directory the command line names:
+    /// the directory is made ready here and its settings store opens on a worker thread, so the
+    /// window can open meanwhile; <see cref="Opening.Finish"/> makes the engine on this thread.
+    /// </summary>
+    /// <exception cref="DataDirectoryException">The data directory cannot be used.</exception>
+    public static Opening Begin(CommandLineOptions options, TextWriter output, TextWriter errors, EngineBoot boot)
     {
         var (root, moveNote) = DataDirectoryMove.Adopt(
             DataDirectoryPlace.Resolve(options.DataDir, Environment.GetEnvironmentVariable, DesktopSystems.Current));
-        var data = DataDirectory.Prepare(root);
-        var lines = new List<(LogLevel, string)> { (LogLevel.Info, $"Velkaro: data directory {data.Root}") };
-        if (moveNote is not null) lines.Add((LogLevel.Info, moveNote));
-        var config = GameConfig.Load(options.ConfigFile, text => lines.Add((LogLevel.Warning, text)));
-        if (options.AdsTestPanel) config.AdsTestPanel = true;
-        if (options.Traffic is { } traffic) config.Traffic = traffic;
-        if (CrashReport.TakeWaiting(data.Logs) is { } report)
+        return new Opening(options, output, errors, boot, DataDirectory.Prepare(root), moveNote);
+    }
+
+    /// <summary>A run whose settings store is being opened; finished or abandoned exactly once.</summary>
+    public sealed class Opening
+    {
+        private readonly CommandLineOptions options;
+        private readonly TextWriter output, errors;
+        private readonly EngineBoot boot;
+        private readonly DataDirectory data;
+        private readonly string? moveNote;
+        private readonly List<string> storeWarnings = new();
+        private readonly Task<SqliteSettingsStore> store;
+
+        internal Opening(CommandLineOptions options, TextWriter output, TextWriter errors, EngineBoot boot, DataDirectory data, string? moveNote)
         {
-            errors.WriteLine($"velkaro: the last run crashed; its report is waiting in {report}");
-            lines.Add((LogLevel.Warning, $"The last run crashed; its report is {report}."));
+            (this.options, this.output, this.errors, this.boot, this.data, this.moveNote) = (options, output, errors, boot, data, moveNote);
+            store = Task.Run(() => SqliteSettingsStore.Open(data.Root, Warn));
         }
-        var fileLog = new FileLogSink(data.Logs, errors);
-        var run = boot with
+
+        private void Warn(string text)
         {
-            Data = data,
-            Config = config,
-            Seed = options.Seed ?? boot.Seed,
-            OpensLinks = !options.RecordsLinks,
-            LogSinks = [new ConsoleLogSink(output, options.Verbose ? LogLevel.Info : LogLevel.Notice), fileLog],
-            StartLines = lines,
-            Services = true,
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-        };
-        try
-        {
-            return new GameSession(run.Open(), fileLog, data);
+            lock (storeWarnings) storeWarnings.Add(text);
         }
-        catch
+
+        /// <summary>The session, once its store is open; the store's warnings are logged first.</summary>
+        /// <exception cref="DataDirectoryException">The settings file cannot be used.</exception>
+        public GameSession Finish()
         {
-            fileLog.Dispose();
-            throw;
+            var settings = store.GetAwaiter().GetResult();
+            var lines = new List<(LogLevel, string)> { (LogLevel.Info, $"Velkaro: data directory {data.Root}") };
+            if (moveNote is not null) lines.Add((LogLevel.Info, moveNote));
+            var config = GameConfig.Load(options.ConfigFile, text => lines.Add((LogLevel.Warning, text)));
+            if (options.AdsTestPanel) config.AdsTestPanel = true;
+            if (options.Traffic is { } traffic) config.Traffic = traffic;
+            if (CrashReport.TakeWaiting(data.Logs) is { } report)
+            {
+                errors.WriteLine($"velkaro: the last run crashed; its report is waiting in {report}");
+                lines.Add((LogLevel.Warning, $"The last run crashed; its report is {report}."));
+            }
+            lock (storeWarnings) lines.AddRange(storeWarnings.Select(w => (LogLevel.Warning, w)));
+            var fileLog = new FileLogSink(data.Logs, errors);
+            var run = boot with
+            {
+                Data = data,
+                Settings = settings,
+                Config = config,
+                Seed = options.Seed ?? boot.Seed,
+                OpensLinks = !options.RecordsLinks,
+                LogSinks = [new ConsoleLogSink(output, options.Verbose ? LogLevel.Info : LogLevel.Notice), fileLog],
+                StartLines = lines,
+                Services = true,
+                ScreenWidth = options.WindowWidth,
+                ScreenHeight = options.WindowHeight,
+            };
+            try
+            {
+                return new GameSession(run.Open(), fileLog, data);
+            }
+            catch
+            {
+                fileLog.Dispose();
+                settings.Dispose();
+                throw;
+            }
+        }
+
+        /// <summary>The run does not go ahead: the store is closed once it has opened.</summary>
+        public void Abandon()
+        {
+            try
+            {
+                store.GetAwaiter().GetResult().Dispose();
+            }
+            catch (DataDirectoryException)
+            {
+                // Nothing was opened.
+            }
         }
     }
 

@@ -55,10 +55,10 @@ internal static class Launcher
             options = setUp;
         }
 
-        GameSession session;
+        GameSession.Opening opening;
         try
         {
-            session = GameSession.Open(options, output, errors, boot);
+            opening = GameSession.Begin(options, output, errors, boot);
         }
         catch (DataDirectoryException e)
         {
@@ -66,20 +66,35 @@ internal static class Launcher
             return CannotStart;
         }
 
+        // The window opens while the settings store does.
+        IFrameHost host;
+        try
+        {
+            host = options.Headless
+                ? new HeadlessFrameHost(options.WindowWidth, options.WindowHeight)
+                : (openWindow ?? RaylibWindowHost.Open)(options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            opening.Abandon();
+            errors.WriteLine($"velkaro: {e.Message}");
+            return CannotStart;
+        }
+
+        GameSession session;
+        try
+        {
+            session = opening.Finish();
+        }
+        catch (DataDirectoryException e)
+        {
+            host.Dispose();
+            errors.WriteLine($"velkaro: {e.Message}");
+            return CannotStart;
+        }
+
         using (session)
         {
-            IFrameHost host;
-            try
-            {
-                host = options.Headless
-                    ? new HeadlessFrameHost(options.WindowWidth, options.WindowHeight)
-                    : (openWindow ?? RaylibWindowHost.Open)(options);
-            }
-            catch (WindowUnavailableException e)
-            {
-                errors.WriteLine($"velkaro: {e.Message}");
-                return CannotStart;
-            }
             using (host)
             {
                 var driver = new FrameDriver(session.Engine, host, options.FrameDelta, readDevices: script is null,

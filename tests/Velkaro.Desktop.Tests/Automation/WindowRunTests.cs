@@ -33,6 +33,24 @@ public class WindowRunTests
     }
 
     [Fact]
+    public void A_settings_file_another_game_holds_closes_the_window_the_store_opened_beside_and_says_so()
+    {
+        using var folder = new TempFolder();
+        using var other = Platform.Storage.SqliteSettingsStore.Open(folder["data"], _ => { });
+        other.SetInt("Cash", 70);
+        var window = new FakeWindow();
+        var errors = new StringWriter();
+
+        int code = Launcher.Run(["--data-dir", folder["data"], "--frames", "3"], new StringWriter(), errors, TestScene.Register, openWindow: _ => window);
+
+        Assert.Equal(2, code);
+        Assert.Contains("is in use by another running game", errors.ToString());
+        Assert.Equal(0, window.Frames);
+        Assert.True(window.Closed);
+        Assert.Equal(70, other.GetInt("Cash", 0));
+    }
+
+    [Fact]
     public void A_screenshot_that_fails_in_a_window_fails_its_line()
     {
         using var folder = new TempFolder();

@@ -33,5 +33,7 @@ internal sealed class FakeWindow(int closeAfterFrames = int.MaxValue, bool takes
 
     public string? ScreenshotError => takesPictures ? null : "a fake window takes no pictures";
 
-    public void Dispose() { }
+    public bool Closed { get; private set; }
+
+    public void Dispose() => Closed = true;
 }
