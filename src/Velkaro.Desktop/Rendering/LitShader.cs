@@ -6,76 +6,124 @@ namespace Velkaro.Desktop.Rendering;
 
 /// <summary>
 /// The scene's surface shader, in two forms: one object per call (model matrix uniform) and many
-/// per call (an instanceTransform attribute). Directional sun, ambient light, linear fog by
-/// depth, material colour × vertex colour × texture with offset and scale; unlit surfaces skip
-/// the light. Lighting works in our world's coordinates; only the view mirrors.
+/// per call (an instanceTransform attribute). Directional sun held back by the shadow map, ambient
+/// light from the sky above and the ground below, linear fog by depth, material colour × vertex
+/// colour × texture with offset and scale; unlit surfaces skip the light; water mirrors the sky.
+/// Lighting works in our world's coordinates; only the view mirrors.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string SingleVertex = """
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
-        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
         uniform vec4 uvTransform; uniform float imageRows;
-        uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform float unlit;
-        out vec3 fragLight; out vec4 fragColor; out vec2 fragTexCoord;
-        void main() {
-            vec3 normal = normalize(mat3(matNormal) * vertexNormal);
-            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -sunDirection), 0.0);
+        uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 groundAmbient; uniform float unlit;
+        uniform mat4 shadowMatrix; uniform float shadowOn; uniform float shadowOffset;
+        out vec3 fragAmbient; out vec3 fragSun; out vec3 fragShadow; out vec3 fragWorld; out vec4 fragColor; out vec2 fragTexCoord;
+        void shadeVertex(vec3 world, vec3 normal) {
+            if (unlit > 0.5) {
+                fragAmbient = vec3(1.0);
+                fragSun = vec3(0.0);
+            } else {
+                fragAmbient = mix(groundAmbient, ambient, normal.y * 0.5 + 0.5);
+                fragSun = sunColor * max(dot(normal, -sunDirection), 0.0);
+            }
+            // Looked up a little off the surface, so a surface does not shadow itself.
+            fragShadow = shadowOn > 0.5 ? (shadowMatrix * vec4(world + normal * shadowOffset, 1.0)).xyz : vec3(0.0);
+            fragWorld = world;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
             fragColor = vertexColor;
+        }
+        """;
+
+    private const string SingleVertex = VertexHead + """
+
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+        void main() {
+            shadeVertex((matModel * vec4(vertexPosition, 1.0)).xyz, normalize(mat3(matNormal) * vertexNormal));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+    private const string InstancedVertex = VertexHead + """
+
         in mat4 instanceTransform;
         uniform mat4 matView; uniform mat4 matProjection;
-        uniform vec4 uvTransform; uniform float imageRows;
-        uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform float unlit;
-        out vec3 fragLight; out vec4 fragColor; out vec2 fragTexCoord;
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 normal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(normal, -sunDirection), 0.0);
-            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
-            fragColor = vertexColor;
+            shadeVertex(world.xyz, normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
             gl_Position = matProjection * matView * world;
         }
         """;
 
-    private const string Fragment = FragmentHead + """
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-        """ + FragmentTail;
-
-    private const string PlainFragment = FragmentHead + """
-            vec4 surface = colDiffuse * fragColor;
-        """ + FragmentTail;
-
     private const string FragmentHead = """
         #version 330
-        in vec3 fragLight; in vec4 fragColor; in vec2 fragTexCoord;
+        in vec3 fragAmbient; in vec3 fragSun; in vec3 fragShadow; in vec3 fragWorld; in vec4 fragColor; in vec2 fragTexCoord;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
+        uniform sampler2DShadow shadowMap; uniform float shadowOn;
         uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn;
+        uniform vec3 eyePosition; uniform vec3 skyColor; uniform vec3 sunDirection; uniform vec3 sunColor;
         out vec4 finalColor;
+
+        // The share of the sun that reaches this point: one comparing read blends four depth texels
+        // (a soft edge), fading out towards the border of the shadowed area.
+        float sunShare() {
+            if (shadowOn < 0.5) return 1.0;
+            vec2 off = abs(fragShadow.xy - 0.5) * 2.0;
+            float reach = max(off.x, off.y);
+            if (reach >= 1.0 || fragShadow.z >= 1.0) return 1.0;
+            return mix(texture(shadowMap, fragShadow), 1.0, smoothstep(0.8, 1.0, reach));
+        }
+
+        vec3 fogged(vec3 shade) {
+            if (fogOn < 0.5) return shade;
+            // Fog by depth along the view, read from the fragment's clip w: no position to carry.
+            float distance = 1.0 / gl_FragCoord.w;
+            float amount = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(shade, fogColor, amount);
+        }
+
         void main() {
 
         """;
 
-    private const string FragmentTail = """
+    private const string Lit = """
 
-            vec3 shade = surface.rgb * fragLight;
-            if (fogOn > 0.5) {
-                // Fog by depth along the view, read from the fragment's clip w: no position to carry.
-                float distance = 1.0 / gl_FragCoord.w;
-                float amount = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                shade = mix(shade, fogColor, amount);
-            }
-            finalColor = vec4(shade, surface.a);
+            vec3 sun = fragSun;
+            if (sun.r + sun.g + sun.b > 0.0) sun *= sunShare();
+            vec3 shade = surface.rgb * (fragAmbient + sun);
+        """;
+
+    private const string Fragment = FragmentHead + """
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        """ + Lit + """
+            finalColor = vec4(fogged(shade), surface.a);
+        }
+        """;
+
+    private const string PlainFragment = FragmentHead + """
+            vec4 surface = colDiffuse * fragColor;
+        """ + Lit + """
+            finalColor = vec4(fogged(shade), surface.a);
+        }
+        """;
+
+    /// <summary>
+    /// A level surface that mirrors the sky: the flatter it is seen, the more of the sky's colour
+    /// (the horizon's far off, the zenith's looking down) and the less of its own, with a glint of the sun.
+    /// </summary>
+    private const string WaterFragment = FragmentHead + """
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        """ + Lit + """
+            vec3 view = normalize(fragWorld - eyePosition);
+            float steep = abs(view.y);
+            float mirror = 0.12 + 0.88 * pow(1.0 - steep, 4.0);
+            vec3 sky = mix(fogColor, skyColor, sqrt(steep));
+            vec3 bounced = vec3(view.x, -view.y, view.z);
+            float glint = pow(max(dot(bounced, -sunDirection), 0.0), 90.0) * sunShare();
+            shade = mix(shade, sky, mirror) + sunColor * glint;
+            finalColor = vec4(fogged(shade), mix(surface.a, 1.0, mirror * 0.8));
         }
         """;
 
@@ -86,17 +134,21 @@ internal sealed class LitShader : IDisposable
     public readonly Program SinglePlain;
     public readonly Program InstancedPlain;
 
+    /// <summary>Textured surfaces that mirror the sky, one object per call.</summary>
+    public readonly Program Water;
+
     public LitShader()
     {
         Single = new Program(Raylib.LoadShaderFromMemory(SingleVertex, Fragment));
         Instanced = new Program(LoadInstanced(Fragment));
         SinglePlain = new Program(Raylib.LoadShaderFromMemory(SingleVertex, PlainFragment));
         InstancedPlain = new Program(LoadInstanced(PlainFragment));
+        Water = new Program(Raylib.LoadShaderFromMemory(SingleVertex, WaterFragment));
     }
 
-    private static Shader LoadInstanced(string fragment)
+    internal static Shader LoadInstanced(string vertex, string fragment)
     {
-        var instanced = Raylib.LoadShaderFromMemory(InstancedVertex, fragment);
+        var instanced = Raylib.LoadShaderFromMemory(vertex, fragment);
         unsafe
         {
             // raylib feeds the per-instance matrices to the attribute at the model-matrix slot.
@@ -105,18 +157,17 @@ internal sealed class LitShader : IDisposable
         return instanced;
     }
 
-    private IEnumerable<Program> Programs => [Single, Instanced, SinglePlain, InstancedPlain];
+    private static Shader LoadInstanced(string fragment) => LoadInstanced(InstancedVertex, fragment);
+
+    private IEnumerable<Program> Programs => [Single, Instanced, SinglePlain, InstancedPlain, Water];
 
     /// <summary>False when a program failed to compile (raylib then hands back its default shader).</summary>
     public bool Ready => Programs.All(p => p.Shader.Id != Rlgl.GetShaderIdDefault());
 
-    /// <summary>The light and fog of one camera's pass.</summary>
+    /// <summary>The light, shadow and fog of one camera's pass.</summary>
     public void SetScene(in SceneUniforms scene)
     {
-        Single.SetScene(scene);
-        Instanced.SetScene(scene);
-        SinglePlain.SetScene(scene);
-        InstancedPlain.SetScene(scene);
+        foreach (var p in Programs) p.SetScene(scene);
     }
 
     public void Dispose()
@@ -127,11 +178,14 @@ internal sealed class LitShader : IDisposable
     /// <summary>One compiled program with its material and uniform slots; surface values are only sent when they change.</summary>
     internal sealed class Program : IDisposable
     {
-        private readonly int sunDirection, sunColor, ambient, fogColor, fogRange, fogOn, unlit, uvTransform, imageRows;
+        private const int ShadowSlot = (int)MaterialMapIndex.Metalness;
+
+        private readonly int sunDirection, sunColor, ambient, groundAmbient, fogColor, fogRange, fogOn, unlit, uvTransform, imageRows;
+        private readonly int shadowMatrix, shadowOn, shadowOffset, eyePosition, skyColor;
         private float lastUnlit = -1f, lastImageRows = -1f;
         private Vector4 lastUv = new(float.NaN);
 
-        public Program(Shader shader)
+        public unsafe Program(Shader shader)
         {
             Shader = shader;
             Material = Raylib.LoadMaterialDefault();
@@ -139,26 +193,46 @@ internal sealed class LitShader : IDisposable
             sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
             sunColor = Raylib.GetShaderLocation(shader, "sunColor");
             ambient = Raylib.GetShaderLocation(shader, "ambient");
+            groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
             fogColor = Raylib.GetShaderLocation(shader, "fogColor");
             fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             fogOn = Raylib.GetShaderLocation(shader, "fogOn");
             unlit = Raylib.GetShaderLocation(shader, "unlit");
             uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
             imageRows = Raylib.GetShaderLocation(shader, "imageRows");
+            shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
+            shadowOn = Raylib.GetShaderLocation(shader, "shadowOn");
+            shadowOffset = Raylib.GetShaderLocation(shader, "shadowOffset");
+            eyePosition = Raylib.GetShaderLocation(shader, "eyePosition");
+            skyColor = Raylib.GetShaderLocation(shader, "skyColor");
+            // raylib binds a material's second map to this sampler on every draw. Its unit is set
+            // now too: with no map bound it must still not share the colour texture's unit.
+            int map = Raylib.GetShaderLocation(shader, "shadowMap");
+            shader.Locs[(int)ShaderLocationIndex.MapMetalness] = map;
+            Raylib.SetShaderValue(shader, map, ShadowSlot, ShaderUniformDataType.Int);
         }
 
         public Shader Shader { get; }
 
         public Material Material;
 
-        public void SetScene(in SceneUniforms s)
+        public unsafe void SetScene(in SceneUniforms s)
         {
             Raylib.SetShaderValue(Shader, sunDirection, s.SunDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, sunColor, s.SunColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, ambient, s.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, groundAmbient, s.GroundAmbient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, fogColor, s.FogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, fogRange, s.FogRange, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(Shader, fogOn, s.FogOn ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, eyePosition, s.Eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, skyColor, s.SkyColor, ShaderUniformDataType.Vec3);
+            bool shadows = s.ShadowMap.Id != 0;
+            Raylib.SetShaderValue(Shader, shadowOn, shadows ? 1f : 0f, ShaderUniformDataType.Float);
+            Material.Maps[ShadowSlot].Texture = s.ShadowMap;
+            if (!shadows) return;
+            Raylib.SetShaderValueMatrix(Shader, shadowMatrix, s.ShadowMatrix);
+            Raylib.SetShaderValue(Shader, shadowOffset, s.ShadowOffset, ShaderUniformDataType.Float);
         }
 
         /// <summary>Colour, texture and texture placement of the next draw.</summary>
@@ -187,8 +261,9 @@ internal sealed class LitShader : IDisposable
 
         public unsafe void Dispose()
         {
-            // Textures belong to the texture cache; keep UnloadMaterial from unloading one of them.
+            // Textures belong to the texture cache and the shadow pass; keep UnloadMaterial from unloading one of them.
             Material.Maps[(int)MaterialMapIndex.Albedo].Texture = RaylibConvert.White;
+            Material.Maps[ShadowSlot].Texture = default;
             Raylib.UnloadMaterial(Material);
         }
     }
@@ -200,17 +275,42 @@ internal struct SceneUniforms
     public Vector3 SunDirection;
     public Vector3 SunColor;
     public Vector3 Ambient;
+    public Vector3 GroundAmbient;
     public Vector3 FogColor;
     public Vector2 FogRange;
     public bool FogOn;
+    public Vector3 Eye;
+    public Vector3 SkyColor;
 
-    public static SceneUniforms From(SceneLook look, (Vector3 direction, Platform.Rendering.Color color, float intensity)? sun) => new()
+    /// <summary>The sun's depth picture; id 0 when this frame has no shadows.</summary>
+    public Raylib_cs.Texture2D ShadowMap;
+
+    /// <summary>World to shadow-map texture coordinates and depth, in raylib's form.</summary>
+    public Matrix4x4 ShadowMatrix;
+
+    /// <summary>How far off the surface, along its normal, the shadow map is read.</summary>
+    public float ShadowOffset;
+
+    /// <summary>The look and sun of a pass seen from <paramref name="eye"/>, with this frame's shadow picture if there is one.</summary>
+    public static SceneUniforms From(SceneLook look, (Vector3 direction, Platform.Rendering.Color color, float intensity)? sun, Vector3 eye = default, ShadowPass? shadows = null)
     {
-        SunDirection = sun is { } s ? Vector3.Normalize(s.direction) : -Vector3.UnitY,
-        SunColor = sun is { } l ? new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity : Vector3.Zero,
-        Ambient = new Vector3(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b),
-        FogColor = new Vector3(look.fogColor.r, look.fogColor.g, look.fogColor.b),
-        FogRange = new Vector2(look.fogStart, look.fogEnd),
-        FogOn = look.fog,
-    };
+        var ground = look.groundLight ?? look.ambientLight;
+        return new()
+        {
+            SunDirection = sun is { } s ? Vector3.Normalize(s.direction) : -Vector3.UnitY,
+            SunColor = sun is { } l ? new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity : Vector3.Zero,
+            Ambient = Rgb(look.ambientLight),
+            GroundAmbient = Rgb(ground),
+            FogColor = Rgb(look.fogColor),
+            FogRange = new Vector2(look.fogStart, look.fogEnd),
+            FogOn = look.fog,
+            Eye = eye,
+            SkyColor = Rgb(look.skyColor),
+            ShadowMap = sun is null || shadows is null ? default : shadows.Map,
+            ShadowMatrix = RaylibConvert.ToRaylib(shadows?.Lookup ?? Matrix4x4.Identity),
+            ShadowOffset = shadows?.NormalOffset ?? 0f,
+        };
+    }
+
+    private static Vector3 Rgb(Platform.Rendering.Color c) => new(c.r, c.g, c.b);
 }

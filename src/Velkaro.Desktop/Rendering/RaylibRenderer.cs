@@ -17,6 +17,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private const int KeepUnused = 600;
 
     private readonly LitShader shader;
+    private readonly ShadowPass shadows;
+    private readonly SkyDome sky;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly StaticBatches statics = new();
@@ -37,14 +39,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Open the window (Raylib.InitWindow) before making the renderer.");
         info ??= Log.Info;
         shader = new LitShader();
-        if (!shader.Ready) throw new InvalidOperationException("The scene shader did not compile; see the raylib log above.");
+        shadows = new ShadowPass(statics, meshes, Stats);
+        sky = new SkyDome();
+        if (!shader.Ready || !shadows.Ready || !sky.Ready) throw new InvalidOperationException("The scene shader did not compile; see the raylib log above.");
         fonts = new FontSet(info);
         layouts = new TextLayouts(fonts.Widths);
         var dot = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         particleDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
-        scene = new ScenePass(shader, meshes, textures, statics, particles, Stats, particleDot);
+        scene = new ScenePass(shader, shadows, sky, meshes, textures, statics, particles, Stats, particleDot);
         ui = new UiPainter(fonts, layouts, textures, Stats);
     }
 
@@ -90,6 +94,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             statics.Sync(world);
             Stats.StaticBatches = statics.All.Count;
             cameraCount = OrderCameras(world);
+            shadows.Draw(world, ShadowFocus(cameraCount), engine.Display.Shadows, frame);
+            scene.Seconds = (float)engine.Clock.time;
             for (int i = 0; i < cameraCount; i++)
             {
                 var c = ordered[i];
@@ -131,6 +137,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         if (frame % SweepEvery == 0) Sweep(frame - KeepUnused);
+    }
+
+    /// <summary>The shadows follow the window camera drawn last, the one on top.</summary>
+    private Camera? ShadowFocus(int cameraCount)
+    {
+        for (int i = cameraCount - 1; i >= 0; i--)
+            if (ordered[i].targetTexture is null) return ordered[i];
+        return null;
     }
 
     private bool HasWindowCamera(int cameraCount)
@@ -210,6 +224,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         particles.Sweep(unusedSince);
         layouts.Sweep(unusedSince);
         scene.Sweep(unusedSince);
+        shadows.Sweep(unusedSince);
     }
 
     public void Dispose()
@@ -223,6 +238,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         textures.Dispose();
         fonts.Dispose();
         Raylib.UnloadTexture(particleDot);
+        sky.Dispose();
+        shadows.Dispose();
         shader.Dispose();
     }
 }

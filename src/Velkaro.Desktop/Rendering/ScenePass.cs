@@ -7,8 +7,8 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Velkaro.Desktop.Rendering;
 
 /// <summary>
-/// One camera's 3D picture: clear, merged scenery, moving objects by mesh and material, then the
-/// transparent ones far to near and the particles. The view mirrors our left-handed world into
+/// One camera's 3D picture: clear, merged scenery, moving objects by mesh and material, the sky,
+/// then the transparent ones far to near and the particles. The view mirrors our left-handed world into
 /// raylib's right-handed one (camera space z is negated), so what is right of the camera is right
 /// on the screen.
 /// </summary>
@@ -18,6 +18,8 @@ internal sealed class ScenePass
     private const int CullBack = 1;
 
     private readonly LitShader shader;
+    private readonly ShadowPass shadows;
+    private readonly SkyDome sky;
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly StaticBatches statics;
@@ -29,17 +31,20 @@ internal sealed class ScenePass
     private readonly List<StaticBatches.Batch> transparentStatics = new();
     private readonly List<(StaticBatches.Batch batch, float distance)> visibleStatics = new();
     private static readonly Vector4 NoUvChange = new(1f, 1f, 0f, 0f);
-    private static readonly Matrix4x4 GlDepthToUnit = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0.5f, 0, 0, 0, 0.5f, 1);
+    internal static readonly Matrix4x4 GlDepthToUnit = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0.5f, 0, 0, 0, 0.5f, 1);
 
     private Frustum frustum;
     private Vector3 eye, forward;
     private float far, detailDistance;
     private float[] layerDistances = Array.Empty<float>();
     private int cullingMask;
+    private SceneUniforms light;
 
-    public ScenePass(LitShader shader, MeshCache meshes, TextureCache textures, StaticBatches statics, ParticleMeshes particles, RenderStats stats, RlTexture particleDot)
+    public ScenePass(LitShader shader, ShadowPass shadows, SkyDome sky, MeshCache meshes, TextureCache textures, StaticBatches statics, ParticleMeshes particles, RenderStats stats, RlTexture particleDot)
     {
         this.shader = shader;
+        this.shadows = shadows;
+        this.sky = sky;
         this.meshes = meshes;
         this.textures = textures;
         this.statics = statics;
@@ -66,6 +71,9 @@ internal sealed class ScenePass
     }
 
     /// <summary>World to GL eye space: our camera space (x right, y up, z forward) with z negated, the mirror.</summary>
+    /// <summary>Seconds of the frame being drawn, for what drifts on its own (the clouds).</summary>
+    public float Seconds { get; set; }
+
     public static Matrix4x4 View(in Matrix4x4 worldToCamera) => worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>
@@ -96,6 +104,7 @@ internal sealed class ScenePass
             DrawStatics(frame, transparent: false);
             GatherMoving(world, frame);
             foreach (var g in groups.Opaque) DrawGroup(g, frame);
+            if (camera.backgroundColor is null && world.Look.skyDome) sky.Draw(world.Look, light, eye, Seconds, stats);
 
             Rlgl.DisableDepthMask();
             DrawStatics(frame, transparent: true);
@@ -125,7 +134,8 @@ internal sealed class ScenePass
         cullingMask = camera.cullingMask;
 
         var sun = world.Sun;
-        shader.SetScene(SceneUniforms.From(world.Look, sun is null ? null : (sun.transform.forward, sun.color, sun.intensity)));
+        light = SceneUniforms.From(world.Look, sun is null ? null : (sun.transform.forward, sun.color, sun.intensity), eye, shadows);
+        shader.SetScene(light);
     }
 
     private bool Sees(int layer, in Bounds box)
@@ -227,11 +237,13 @@ internal sealed class ScenePass
         if (g.Mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    /// <summary>The program for the material (the plain one when it has no texture), with its surface set.</summary>
+    /// <summary>The program for the material (the plain one when it has no texture, the water's when it mirrors the sky), with its surface set.</summary>
     private LitShader.Program SetMaterial(bool instanced, Material m, long frame)
     {
         var bound = textures.Resolve(m.mainTexture, frame);
-        var program = bound is null ? (instanced ? shader.InstancedPlain : shader.SinglePlain) : (instanced ? shader.Instanced : shader.Single);
+        var program = bound is null ? (instanced ? shader.InstancedPlain : shader.SinglePlain)
+            : instanced ? shader.Instanced
+            : m.reflectsSky ? shader.Water : shader.Single;
         var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
         program.SetSurface(m.color.ToRaylib(), bound?.Texture ?? white, m.unlit, uv, bound is { FlipY: false });
         return program;

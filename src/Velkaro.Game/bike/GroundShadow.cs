@@ -4,7 +4,7 @@ namespace Velkaro.Game.Bike;
 
 /// <summary>
 /// Keeps the bike's flat shadow on the ground under it, level and turned with the bike's heading,
-/// and hides it when the ground is too far below to cast on.
+/// and hides it when the ground is too far below to cast on, or when the sun's own shadows are drawn.
 /// </summary>
 public sealed class GroundShadow : Behaviour
 {
@@ -21,6 +21,11 @@ public sealed class GroundShadow : Behaviour
     protected override void LateUpdate()
     {
         if (!bike.IsAlive() || !look.IsAlive()) return;
+        if (Engine.Current.Display.Shadows.On)
+        {
+            look!.enabled = false;
+            return;
+        }
         // From just above the bike's underside, so the ray starts below its own colliders.
         var from = bike!.position + Vector3.UnitY * 0.05f;
         bool ground = Physics.Raycast(from, -Vector3.UnitY, out var hit, maxHeight, queryTriggerInteraction: QueryTriggerInteraction.Ignore);

@@ -38,7 +38,7 @@ public static partial class City
             colliders = Group("CityColliders");
             props = Group("StreetProps");
             vertexColoured = new Material(Color.white, "City");
-            water = new Material(Color.FromHex("#2F6F9F").WithAlpha(0.8f), "Water") { transparent = true, mainTexture = WaterRipples.Texture() };
+            water = new Material(Color.FromHex("#2F6F9F").WithAlpha(0.8f), "Water") { transparent = true, reflectsSky = true, mainTexture = WaterRipples.Texture() };
             treeRound = Prop((Primitives.Cylinder(0.22f, 3f, 5), At(0f, 1.5f, 0f), Color.FromHex("#6B4A2F")), (Primitives.Sphere(1.9f, 5, 7), At(0f, 4.2f, 0f), Color.FromHex("#3E7C3A")));
             treeTall = Prop((Primitives.Cylinder(0.2f, 3.5f, 5), At(0f, 1.75f, 0f), Color.FromHex("#5C3F28")), (Primitives.Cylinder(1.4f, 5f, 7), At(0f, 5.5f, 0f), Color.FromHex("#2F6B3A")));
             lamp = Prop((Primitives.Cylinder(0.09f, 6f, 4), At(0f, 3f, 0f), Color.FromHex("#3F4650")),

@@ -10,10 +10,14 @@ public static class GameplayWorld
 
     public static void BuildLook()
     {
-        RenderSettings.skyColor = Color.FromHex("#8CC4EE");
-        RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.55f);
+        RenderSettings.skyColor = Color.FromHex("#5E9FE0");
+        RenderSettings.skyDome = true;
+        // Blue from the sky above, warmer and darker bounced off the streets below.
+        RenderSettings.ambientLight = new Color(0.5f, 0.55f, 0.66f);
+        RenderSettings.groundLight = new Color(0.36f, 0.34f, 0.31f);
         RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromHex("#B9D6EC");
+        // Also the sky's colour at the horizon, so the city's far end fades into the sky.
+        RenderSettings.fogColor = Color.FromHex("#C4DCEE");
         RenderSettings.fogStartDistance = 160f;
         RenderSettings.fogEndDistance = ViewDistance - 20f;
 

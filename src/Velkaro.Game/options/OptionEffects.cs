@@ -6,8 +6,9 @@ namespace Velkaro.Game.Options;
 /// <summary>Puts the stored options to work: sound, input, the window, quality and the ride interface.</summary>
 public static class OptionEffects
 {
-    // Per quality level: the 3D picture's pixel budget, the share of particles made, the props' draw distance.
+    // Per quality level: the 3D picture's pixel budget, the share of particles made, the props' draw distance, the sun's shadows.
     private static readonly int[] SceneBudget = [854 * 480, 1280 * 720, int.MaxValue];
+    private static readonly ShadowSettings[] Shadows = [ShadowSettings.Off, new(1024, 40f), new(2048, 70f)];
     private static readonly float[] ParticleShare = [0.5f, 1f, 1f];
     private static readonly float[] PropsDistance = [0.6f, 1f, 1.5f];
 
@@ -47,6 +48,7 @@ public static class OptionEffects
         int quality = OptionSettings.Get(OptionTable.Quality);
         display.ScenePixelBudget = SceneBudget[quality];
         display.ParticleShare = ParticleShare[quality];
+        display.Shadows = Shadows[quality];
         UiSystem.Of(Engine.Current).InterfaceScale = OptionSettings.Get(OptionTable.UiScale) / 100f;
         if (windowSize) display.WindowSize = OptionTable.Decode(OptionSettings.Get(OptionTable.WindowSize));
     }

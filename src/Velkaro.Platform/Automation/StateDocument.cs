@@ -24,6 +24,7 @@ public static class StateDocument
             ["seed"] = engine.Randomness.Seed,
             ["settings"] = StateValues.Of(engine.Settings.Snapshot()),
             ["display"] = Display(engine),
+            ["view"] = View(engine),
             ["active"] = ActiveObjects(engine),
             ["texts"] = Texts(engine),
             ["buttons"] = Buttons(engine),
@@ -50,6 +51,26 @@ public static class StateDocument
             ["frameCap"] = display.FrameCap,
             ["monitor"] = new JsonArray(display.MonitorWidth, display.MonitorHeight),
         };
+    }
+
+    /// <summary>Where the picture is seen from and lit from, so a check can find a world point on the screen.</summary>
+    private static JsonObject View(Engine engine)
+    {
+        var view = new JsonObject();
+        var world = engine.GetSystem<Rendering.RenderWorld>();
+        var camera = world?.Cameras.ToArray().Where(c => c.targetTexture is null).OrderBy(c => c.depth).LastOrDefault();
+        if (camera is not null)
+            view["camera"] = new JsonObject
+            {
+                ["name"] = camera.gameObject.name,
+                ["position"] = StateValues.Of(camera.transform.position),
+                ["forward"] = StateValues.Of(camera.transform.forward),
+                ["up"] = StateValues.Of(camera.transform.up),
+                ["fieldOfView"] = StateValues.Of(camera.fieldOfView),
+            };
+        if (world?.Sun is { } sun) view["sun"] = StateValues.Of(sun.transform.forward);
+        view["shadows"] = new JsonObject { ["mapSize"] = engine.Display.Shadows.MapSize, ["distance"] = StateValues.Of(engine.Display.Shadows.Distance) };
+        return view;
     }
 
     private static JsonObject ActiveObjects(Engine engine)

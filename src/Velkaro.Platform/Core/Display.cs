@@ -26,6 +26,9 @@ public sealed class Display
     /// <summary>The share of each emitter's particle rate that is made, 0..1.</summary>
     public float ParticleShare { get; set; } = 1f;
 
+    /// <summary>The sun's shadows; off until the game's quality asks for them.</summary>
+    public Rendering.ShadowSettings Shadows { get; set; } = Rendering.ShadowSettings.Off;
+
     /// <summary>The monitor the window is on, in pixels; the host keeps it up to date.</summary>
     public int MonitorWidth { get; set; } = 1920;
     public int MonitorHeight { get; set; } = 1080;

@@ -17,6 +17,9 @@ public sealed class Material
     /// <summary>Alpha-blended, drawn after the opaque surfaces.</summary>
     public bool transparent;
 
+    /// <summary>Mirrors the sky the more, the flatter it is seen (water); drawn so by single objects and merged scenery.</summary>
+    public bool reflectsSky;
+
     public Material() { }
 
     public Material(Color color, string name = "Material")
@@ -35,5 +38,6 @@ public sealed class Material
         mainTextureScale = source.mainTextureScale;
         unlit = source.unlit;
         transparent = source.transparent;
+        reflectsSky = source.reflectsSky;
     }
 }

@@ -81,6 +81,7 @@ public class OptionsPanelTests
             case "Quality":
                 Assert.Equal(854 * 480, engine.Display.ScenePixelBudget);
                 Assert.Equal(0.5f, engine.Display.ParticleShare);
+                Assert.False(engine.Display.Shadows.On);
                 int props = LayerMask.NameToLayer(Content.City.PropsLayerName);
                 Assert.Equal(Content.City.PropsDrawDistance * 0.6f, GameplayCamera(game).layerCullDistances[props], 3);
                 break;
