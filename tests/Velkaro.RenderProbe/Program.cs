@@ -34,6 +34,8 @@ using (var renderer = new RaylibRenderer(Console.WriteLine))
         engine.Tick(1f / 60f);
         Shoot(renderer, engine, Path.Combine(outDir, name + ".png"));
         stats[name] = new { renderer.Stats.MeshDrawCalls, renderer.Stats.StaticBatches, renderer.Stats.Cameras, renderer.Stats.UiDrawCalls };
+        foreach (var (point, at) in ProbeScenes.Points) stats[$"{name}-{point}"] = new { X = (int)at.X, Y = (int)at.Y };
+        ProbeScenes.Points.Clear();
         if (change is not null)
         {
             change(scene);
@@ -109,7 +111,11 @@ namespace Velkaro.RenderProbe
             ("culling", Culling, null),
             ("scaled", Scaled, null),
             ("far-detail", FarDetail, NearDetail),
+            ("shadow", SunShadow, ShadowsOff),
         ];
+
+        /// <summary>Screen points a scene marks for the checks, written to the stats as SCENE-NAME.</summary>
+        public static readonly Dictionary<string, Vector3> Points = new();
 
         /// <summary>The 3D picture's fraction of the window for a scene: "scaled" draws it at half size.</summary>
         public static float Scale(string name) => name == "scaled" ? 0.5f : 1f;
@@ -268,6 +274,34 @@ namespace Velkaro.RenderProbe
             Box(new Vector3(0, 0, 40), new Material(Color.white) { unlit = true }, 10f);
             return camera.gameObject;
         }
+
+        /// <summary>
+        /// Two boxes of one mesh and material (one instanced draw) above a lit floor, the sun low
+        /// behind them: each casts a shadow towards the camera. Marks a point in a shadow, one on
+        /// the sunny floor beside it and two on a box (its top in the sun, its front not); the change turns the shadows off.
+        /// </summary>
+        private static GameObject SunShadow()
+        {
+            var camera = MainCamera(new Vector3(0, 12, -12));
+            camera.transform.LookAt(Vector3.Zero);
+            Engine.Current.Display.Shadows = new ShadowSettings(1024, 20f);
+            var sun = new GameObject("Sun");
+            sun.transform.rotation = Mathf.Euler(60, 180, 0);
+            sun.AddComponent<Light>();
+            var floor = Box(new Vector3(0, -0.5f, 0), new Material(Color.white), 1f, isStatic: true);
+            floor.transform.localScale = new Vector3(40, 1, 40);
+            var paint = new Material(Color.red);
+            Box(new Vector3(-3, 2, 0), paint);
+            Box(new Vector3(3, 2, 0), paint);
+            // The left box's middle, 2 m up, throws its shadow 2 / tan 60° towards the camera.
+            Points["shade"] = camera.WorldToScreenPoint(new Vector3(-3, 0, -2f / MathF.Tan(60f * Mathf.Deg2Rad)));
+            Points["sunny"] = camera.WorldToScreenPoint(new Vector3(0, 0, -2f / MathF.Tan(60f * Mathf.Deg2Rad)));
+            Points["front"] = camera.WorldToScreenPoint(new Vector3(3, 2, -1));
+            Points["top"] = camera.WorldToScreenPoint(new Vector3(3, 3, 0));
+            return camera.gameObject;
+        }
+
+        private static void ShadowsOff(GameObject _) => Engine.Current.Display.Shadows = ShadowSettings.Off;
 
         /// <summary>The lit box again, but placed with a negative scale (a mirrored part).</summary>
         private static GameObject Mirrored()

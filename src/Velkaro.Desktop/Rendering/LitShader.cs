@@ -48,7 +48,7 @@ internal sealed class LitShader : IDisposable
 
     private const string InstancedVertex = VertexHead + """
 
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 matView; uniform mat4 matProjection;
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -146,6 +146,11 @@ internal sealed class LitShader : IDisposable
         Water = new Program(Raylib.LoadShaderFromMemory(SingleVertex, WaterFragment));
     }
 
+    /// <summary>
+    /// A program fed the per-instance matrix. Every such program declares it at attribute slots
+    /// 10–13: raylib leaves those slots per-instance in the mesh's vertex array after the draw, so a
+    /// program that put it anywhere else would leave another program's colours or normals per-instance.
+    /// </summary>
     internal static Shader LoadInstanced(string vertex, string fragment)
     {
         var instanced = Raylib.LoadShaderFromMemory(vertex, fragment);

@@ -39,7 +39,7 @@ internal sealed class ShadowPass : IDisposable
 
     private const string InstancedVertex = """
         #version 330
-        in vec3 vertexPosition; in mat4 instanceTransform;
+        in vec3 vertexPosition; layout(location = 10) in mat4 instanceTransform;
         uniform mat4 matView; uniform mat4 matProjection;
         void main() { gl_Position = matProjection * matView * instanceTransform * vec4(vertexPosition, 1.0); }
         """;

@@ -21,15 +21,10 @@ public sealed class GroundShadow : Behaviour
     protected override void LateUpdate()
     {
         if (!bike.IsAlive() || !look.IsAlive()) return;
-        if (Engine.Current.Display.Shadows.On)
-        {
-            look!.enabled = false;
-            return;
-        }
         // From just above the bike's underside, so the ray starts below its own colliders.
         var from = bike!.position + Vector3.UnitY * 0.05f;
         bool ground = Physics.Raycast(from, -Vector3.UnitY, out var hit, maxHeight, queryTriggerInteraction: QueryTriggerInteraction.Ignore);
-        look!.enabled = ground;
+        look!.enabled = ground && !Engine.Current.Display.Shadows.On;
         if (!ground) return;
         var heading = bike.forward;
         float yaw = MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI;

@@ -117,6 +117,22 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
     }
 
     [Fact]
+    public void Boxes_drawn_in_one_instanced_call_cast_sun_shadows_on_the_floor_until_shadows_are_turned_off()
+    {
+        (int x, int y) At(string point) => (probe.Stat($"shadow-{point}", "X"), probe.Stat($"shadow-{point}", "Y"));
+        var shade = At("shade");
+        var sunny = At("sunny");
+        var lit = probe.Pixel("shadow", sunny.x, sunny.y);
+        var shadow = probe.Pixel("shadow", shade.x, shade.y);
+        Assert.True(shadow.r < lit.r * 0.6f, $"the shadow {shadow} is not clearly darker than the sunny floor {lit}");
+        // The instanced boxes keep their own normals after the shadow pass drew the same mesh: a sunny top, a darker front.
+        var top = probe.Pixel("shadow", At("top").x, At("top").y);
+        var front = probe.Pixel("shadow", At("front").x, At("front").y);
+        Assert.True(top.r > front.r + 60 && front.r > 3 * front.g, $"the box's top {top} and front {front}");
+        Near(lit, probe.Pixel("shadow-changed", shade.x, shade.y), 2);
+    }
+
+    [Fact]
     public void A_mirrored_placement_still_shows_its_outside()
     {
         Near((255, 0, 0), probe.Pixel("mirrored", 480, 360));

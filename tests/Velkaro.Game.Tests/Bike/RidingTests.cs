@@ -131,4 +131,17 @@ public class RidingTests
         ride.Game.Run(3f);
         Assert.True(ride.Switcher.OnGround);
     }
+
+    [Fact]
+    public void The_flat_shadow_under_the_bike_shows_only_while_the_sun_casts_no_shadows()
+    {
+        using var ride = new BikeRide(0, at: LongStraight);
+        var blob = ride.Switcher.Shadow!.GetComponent<MeshRenderer>()!;
+        ride.Game.Engine.Display.Shadows = ShadowSettings.Off;
+        ride.Game.Frames(2);
+        Assert.True(blob.enabled, "without sun shadows the flat one stands in");
+        ride.Game.Engine.Display.Shadows = new ShadowSettings(1024, 40f);
+        ride.Game.Frames(2);
+        Assert.False(blob.enabled, "the sun's shadow of the bike replaces it");
+    }
 }
