@@ -187,7 +187,8 @@ internal sealed class LitShader : IDisposable
 
         private readonly int sunDirection, sunColor, ambient, groundAmbient, fogColor, fogRange, fogOn, unlit, uvTransform, imageRows;
         private readonly int shadowMatrix, shadowOn, shadowOffset, eyePosition, skyColor;
-        private float lastUnlit = -1f, lastImageRows = -1f;
+        private float lastUnlit = -1f, lastImageRows = -1f, lastShadowed = -1f;
+        private bool shadowsThisPass;
         private Vector4 lastUv = new(float.NaN);
 
         public unsafe Program(Shader shader)
@@ -232,12 +233,25 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, fogOn, s.FogOn ? 1f : 0f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(Shader, eyePosition, s.Eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, skyColor, s.SkyColor, ShaderUniformDataType.Vec3);
-            bool shadows = s.ShadowMap.Id != 0;
-            Raylib.SetShaderValue(Shader, shadowOn, shadows ? 1f : 0f, ShaderUniformDataType.Float);
+            shadowsThisPass = s.ShadowMap.Id != 0;
+            lastShadowed = -1f;
+            SetShadowed(true);
             Material.Maps[ShadowSlot].Texture = s.ShadowMap;
-            if (!shadows) return;
+            if (!shadowsThisPass) return;
             Raylib.SetShaderValueMatrix(Shader, shadowMatrix, s.ShadowMatrix);
             Raylib.SetShaderValue(Shader, shadowOffset, s.ShadowOffset, ShaderUniformDataType.Float);
+        }
+
+        /// <summary>
+        /// Whether the next draw reads the shadow picture (when the pass has one): a draw wholly
+        /// outside it skips the read for every pixel.
+        /// </summary>
+        public void SetShadowed(bool reaches)
+        {
+            float on = shadowsThisPass && reaches ? 1f : 0f;
+            if (on == lastShadowed) return;
+            Raylib.SetShaderValue(Shader, shadowOn, on, ShaderUniformDataType.Float);
+            lastShadowed = on;
         }
 
         /// <summary>Colour, texture and texture placement of the next draw.</summary>

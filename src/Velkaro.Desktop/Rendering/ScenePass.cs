@@ -197,6 +197,7 @@ internal sealed class ScenePass
             program.SetSurface(Raylib_cs.Color.White, white, b.Surface.unlit, NoUvChange, false);
         }
         else program = SetMaterial(instanced: false, b.Surface, frame);
+        program.SetShadowed(shadows.Reaches(b.Bounds));
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
@@ -223,6 +224,8 @@ internal sealed class ScenePass
     {
         var gpu = meshes.Get(g.Mesh, frame);
         var program = SetMaterial(instanced: g.Count > 1, g.Material, frame);
+        // Moving things are few and mostly near the bike: they always read the picture.
+        program.SetShadowed(true);
         if (g.Mirrored) Rlgl.SetCullFace(CullFront);
         foreach (var part in gpu.Parts)
         {
@@ -267,6 +270,7 @@ internal sealed class ScenePass
             {
                 Rlgl.DisableBackfaceCulling();
                 program.SetSurface(Raylib_cs.Color.White, particleDot, true, NoUvChange, true);
+                program.SetShadowed(false);
                 begun = true;
             }
             Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);

@@ -76,6 +76,9 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>World to the picture's texture coordinates (x, y) and depth (z), all 0..1, in row-vector form.</summary>
     public Matrix4x4 Lookup { get; private set; } = Matrix4x4.Identity;
 
+    /// <summary>Whether <paramref name="box"/> lies (partly) in this frame's picture.</summary>
+    public bool Reaches(in Bounds box) => Map.Id != 0 && frustum.Intersects(box);
+
     /// <summary>How far along a surface's normal the picture is read, in metres.</summary>
     public float NormalOffset { get; private set; }
 

@@ -7,8 +7,8 @@ namespace Velkaro.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind the scene: a dome shaded from the zenith's colour down to the horizon's (the
-/// fog's, so the fogged city's end melts into it), the sun's disc and glow where its rays come from,
-/// and a few low clouds turning slowly round the eye. Drawn after the opaque scene at the far end
+/// fog's, so the fogged city's end melts into it) and brighter towards the sun, the sun's disc
+/// with its glow where its rays come from, and a few low clouds turning slowly round the eye. Drawn after the opaque scene at the far end
 /// of the depth range, so only the pixels the scene left empty are shaded.
 /// </summary>
 internal sealed class SkyDome : IDisposable
@@ -17,16 +17,34 @@ internal sealed class SkyDome : IDisposable
     private const float DriftSpeed = 0.4f;
 
     private const float DomeDepth = 0.99999f;
+    private const float SunDepth = 0.999985f;
     private const float CloudDepth = 0.99998f;
 
+    /// <summary>Angular radii (as tangents) of the sun's disc and of its glow.</summary>
+    private const float DiscSize = 0.022f, GlowSize = 0.12f;
+
+    // Every colour is worked out per vertex, so each sky pixel costs the software rasteriser no
+    // more than an interpolated colour.
     private const string Vertex = """
         #version 330
-        in vec3 vertexPosition; in vec3 vertexNormal;
-        uniform mat4 mvp; uniform float layer;
-        out vec3 fragDirection; out vec3 fragNormal;
+        in vec3 vertexPosition; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform float layer; uniform float part;
+        uniform vec3 zenith; uniform vec3 horizon; uniform vec3 sunDirection; uniform vec3 sunColor;
+        out vec4 fragColor;
         void main() {
-            fragDirection = vertexPosition;
-            fragNormal = vertexNormal;
+            vec3 d = normalize(vertexPosition);
+            float up = max(d.y, 0.0);
+            vec3 sky = mix(horizon, zenith, sqrt(up));
+            if (part < 0.5) {
+                float toward = max(dot(d, -sunDirection), 0.0);
+                fragColor = vec4(sky + sunColor * 0.22 * pow(toward, 10.0), 1.0);
+            } else if (part < 1.5) {
+                // Lit tops, greyer bellies, fading into the haze low down.
+                vec3 puff = mix(vec3(0.78, 0.82, 0.89), vec3(1.0), clamp(vertexNormal.y * 0.6 + 0.5, 0.0, 1.0));
+                fragColor = vec4(mix(sky, puff, smoothstep(0.0, 0.18, up)), 1.0);
+            } else {
+                fragColor = vec4(min(vec3(1.0), sunColor * 0.6 + vec3(0.5)), vertexColor.a);
+            }
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
             // At the far end of the depth range whatever the size: behind the scene, never cut off.
             clip.z = clip.w * layer;
@@ -36,29 +54,14 @@ internal sealed class SkyDome : IDisposable
 
     private const string Fragment = """
         #version 330
-        in vec3 fragDirection; in vec3 fragNormal;
-        uniform vec3 zenith; uniform vec3 horizon; uniform vec3 sunDirection; uniform vec3 sunColor; uniform float cloud;
+        in vec4 fragColor;
         out vec4 finalColor;
-        void main() {
-            vec3 d = normalize(fragDirection);
-            float up = max(d.y, 0.0);
-            vec3 sky = mix(horizon, zenith, sqrt(up));
-            if (cloud > 0.5) {
-                // Lit tops, greyer bellies, fading into the haze low down.
-                vec3 puff = mix(vec3(0.78, 0.82, 0.89), vec3(1.0), clamp(fragNormal.y * 0.6 + 0.5, 0.0, 1.0));
-                finalColor = vec4(mix(sky, puff, smoothstep(0.0, 0.18, up)), 1.0);
-                return;
-            }
-            float toward = max(dot(d, -sunDirection), 0.0);
-            float disc = smoothstep(0.9993, 0.9996, toward);
-            vec3 glow = sunColor * (0.5 * pow(toward, 300.0) + 0.18 * pow(toward, 12.0));
-            finalColor = vec4(min(sky + glow + vec3(disc), vec3(1.0)), 1.0);
-        }
+        void main() { finalColor = fragColor; }
         """;
 
     private readonly Raylib_cs.Material material;
-    private readonly int zenith, horizon, sunDirection, sunColor, cloud, layer;
-    private readonly GpuMesh dome;
+    private readonly int zenith, horizon, sunDirection, sunColor, part, layer;
+    private readonly GpuMesh dome, sun;
     private GpuMesh? clouds;
     private int cloudCount = -1;
 
@@ -71,9 +74,10 @@ internal sealed class SkyDome : IDisposable
         horizon = Raylib.GetShaderLocation(s, "horizon");
         sunDirection = Raylib.GetShaderLocation(s, "sunDirection");
         sunColor = Raylib.GetShaderLocation(s, "sunColor");
-        cloud = Raylib.GetShaderLocation(s, "cloud");
+        part = Raylib.GetShaderLocation(s, "part");
         layer = Raylib.GetShaderLocation(s, "layer");
-        dome = GpuMeshBuilder.Upload(Primitives.Sphere(1f, 8, 16));
+        dome = GpuMeshBuilder.Upload(Primitives.Sphere(1f, 16, 32));
+        sun = GpuMeshBuilder.Upload(SunDisc());
     }
 
     public bool Ready => material.Shader.Id != Rlgl.GetShaderIdDefault();
@@ -90,7 +94,7 @@ internal sealed class SkyDome : IDisposable
 
         if (Clouds(look.clouds) is { } puffs)
         {
-            Raylib.SetShaderValue(s, cloud, 1f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, part, 1f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(s, layer, CloudDepth, ShaderUniformDataType.Float);
             var turned = RaylibConvert.ToRaylib(Matrix4x4.CreateRotationY(seconds * DriftSpeed * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(eye));
             Draw(puffs, turned, stats);
@@ -98,9 +102,20 @@ internal sealed class SkyDome : IDisposable
 
         // Seen from inside: both faces.
         Rlgl.DisableBackfaceCulling();
-        Raylib.SetShaderValue(s, cloud, 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, part, 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, layer, DomeDepth, ShaderUniformDataType.Float);
-        Draw(dome, atEye, stats);
+        Draw(dome, RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(eye)), stats);
+
+        // The disc over the dome, its glow blended out, hidden behind the clouds.
+        if (light.SunColor != Vector3.Zero)
+        {
+            Raylib.SetShaderValue(s, part, 2f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, layer, SunDepth, ShaderUniformDataType.Float);
+            var towards = Mathf.LookRotation(-light.SunDirection, MathF.Abs(light.SunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+            Rlgl.DisableDepthMask();
+            Draw(sun, RaylibConvert.ToRaylib(Matrix4x4.CreateFromQuaternion(towards) * Matrix4x4.CreateTranslation(eye)), stats);
+            Rlgl.EnableDepthMask();
+        }
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -146,11 +161,47 @@ internal sealed class SkyDome : IDisposable
         return clouds;
     }
 
+    /// <summary>A fan one unit ahead along +z: a solid disc, then a ring whose glow fades to nothing.</summary>
+    private static Mesh SunDisc()
+    {
+        const int Segments = 24;
+        var vertices = new List<Vector3> { Vector3.UnitZ };
+        var colours = new List<Color> { Color.white };
+        var triangles = new List<int>();
+        foreach (var (radius, alpha) in new[] { (DiscSize, 1f), (DiscSize * 1.3f, 0.55f), (GlowSize, 0f) })
+            for (int i = 0; i < Segments; i++)
+            {
+                float angle = i * MathF.Tau / Segments;
+                vertices.Add(new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 1f));
+                colours.Add(Color.white with { a = alpha });
+            }
+        for (int i = 0; i < Segments; i++)
+        {
+            int next = (i + 1) % Segments;
+            triangles.AddRange([0, 1 + i, 1 + next]);
+            for (int ring = 0; ring < 2; ring++)
+            {
+                int a = 1 + ring * Segments + i, b = 1 + ring * Segments + next;
+                triangles.AddRange([a, a + Segments, b, b, a + Segments, b + Segments]);
+            }
+        }
+        return new Mesh
+        {
+            name = "Sun",
+            vertices = vertices.ToArray(),
+            normals = Enumerable.Repeat(-Vector3.UnitZ, vertices.Count).ToArray(),
+            uv = new Vector2[vertices.Count],
+            colors = colours.ToArray(),
+            triangles = triangles.ToArray(),
+        };
+    }
+
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
         dome.Dispose();
+        sun.Dispose();
         clouds?.Dispose();
         Raylib.UnloadMaterial(material);
     }

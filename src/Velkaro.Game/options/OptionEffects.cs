@@ -8,7 +8,7 @@ public static class OptionEffects
 {
     // Per quality level: the 3D picture's pixel budget, the share of particles made, the props' draw distance, the sun's shadows.
     private static readonly int[] SceneBudget = [854 * 480, 1280 * 720, int.MaxValue];
-    private static readonly ShadowSettings[] Shadows = [ShadowSettings.Off, new(1024, 40f), new(2048, 70f)];
+    private static readonly ShadowSettings[] Shadows = [ShadowSettings.Off, new(512, 30f), new(2048, 60f)];
     private static readonly float[] ParticleShare = [0.5f, 1f, 1f];
     private static readonly float[] PropsDistance = [0.6f, 1f, 1.5f];
 
