@@ -149,14 +149,17 @@ public sealed class MissionHandler : Behaviour
     }
 
     /// <summary>The nearest of the four points to the waiting passenger; on a tie the earlier one.</summary>
-    private void ClosePointToPick() => CurrentDropPoint = Nearest(4);
+    private void ClosePointToPick() => CurrentDropPoint = Nearest(4, Passenger.transform.position);
 
-    /// <summary>The nearer of the two side points: the passenger always gets off at a side.</summary>
-    private void ClosePointToDrop() => CurrentPickPoint = Nearest(2);
+    /// <summary>
+    /// The passenger always gets off at a side: the one nearer their destination. Measured from where
+    /// they boarded, they would get off on the far side whenever the destination lies the other way,
+    /// and walk through the bike.
+    /// </summary>
+    private void ClosePointToDrop() => CurrentPickPoint = Nearest(2, DropPoint.DropPos.position);
 
-    private Vector3 Nearest(int candidates)
+    private Vector3 Nearest(int candidates, Vector3 from)
     {
-        var from = Passenger.transform.position;
         for (int k = 0; k < candidates; k++)
         {
             float d = Vector3.Distance(from, PlayerDistPoint[k]);
