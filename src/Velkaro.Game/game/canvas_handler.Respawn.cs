@@ -8,8 +8,16 @@ public sealed partial class canvas_handler
 {
     public const string DrownedTitle = "You Drowned";
 
-    /// <summary>Called by the bike when it falls into a volume tagged "Respawn".</summary>
-    public void DroppedIntoWater() => StartCoroutine(RespawningStep());
+    /// <summary>
+    /// Called by the bike when it falls into a volume tagged "Respawn". Each of the bike's colliders
+    /// enters the water on its own; while the screen is black the bike is already on its way back, so
+    /// one fall is one respawn and one reported drowning.
+    /// </summary>
+    public void DroppedIntoWater()
+    {
+        if (blackScreen.activeSelf) return;
+        StartCoroutine(RespawningStep());
+    }
 
     private IEnumerator RespawningStep()
     {

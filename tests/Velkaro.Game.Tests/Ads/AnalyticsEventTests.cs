@@ -1,10 +1,14 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
+using Velkaro.Game.Content;
 
 namespace Velkaro.Game.Tests.Ads;
 
 public class AnalyticsEventTests
 {
-    private static string[] Written(AdRun run) => File.ReadAllLines(Path.Combine(run.DataDir, "analytics", AnalyticsClient.EventsFileName))
+    private static string[] Written(AdRun run) => Written(run.DataDir);
+
+    private static string[] Written(string dataDir) => File.ReadAllLines(Path.Combine(dataDir, "analytics", AnalyticsClient.EventsFileName))
         .Select(l => JsonNode.Parse(l)!)
         .Select(e => (string)e["name"]! + "(" + string.Join(",", e["parameters"]!.AsArray().Select(p => $"{p!["name"]}={p["value"]}")) + ")")
         .ToArray();
@@ -27,6 +31,78 @@ public class AnalyticsEventTests
         run.Frames(1);
         run.Manager.OneParamAnalyticsFunc("Again", "k", "v");
         Assert.Equal(new[] { $"{name}({p1}={v1},{p2}={v2})", "Again(k=v)" }, Written(run));
+    }
+
+    /// <summary>
+    /// How a player brings about each event the game reports, through real frames and clicks; each
+    /// run ends with the game it drove, so the test reads what reached the analytics file.
+    /// </summary>
+    private static readonly Dictionary<string, Func<GameRun>> Plays = new()
+    {
+        ["win a mission"] = () =>
+        {
+            var mission = MissionTemplates.All[6];
+            var ride = new Ride(new() { ["Tutorial"] = 1 }, GameContent.Shipped with { Missions = [mission] });
+            var handler = ride.AcceptNextOffer();
+            ride.StopIn(mission.pickUp);
+            ride.RunUntil(() => handler.CalculateDistance, 3f);
+            ride.RunUntil(() => !handler.CalculateDistance, 20f);
+            ride.StopIn(mission.dropOff);
+            ride.RunUntil(() => ride.Game.Shown("MissionEndWindow"), 20f);
+            return ride.Game;
+        },
+        ["ride into the river"] = () =>
+        {
+            var ride = new Ride(new() { ["Tutorial"] = 1 });
+            ride.PlaceBike(new Vector3(-110f, -3f, -430f));
+            ride.RunUntil(() => ride.Game.Shown("blackScreen"), 1f);
+            ride.RunUntil(() => !ride.Game.Shown("blackScreen"), 3f);
+            ride.Game.Run(0.5f);
+            return ride.Game;
+        },
+        ["run the tank dry"] = () =>
+        {
+            var ride = new Ride(new() { ["Tutorial"] = 1, ["fuelend"] = 4 });
+            ride.RunUntil(() => ride.Game.Shown("fuelEndPanel"), 125f);
+            return ride.Game;
+        },
+        ["watch a video for a bike"] = () =>
+        {
+            var game = new GameRun(VelkaroGame.GameplaySceneIndex, ads: new AdNetworkOptions { Seed = 17, LatencyMinMs = 100, LatencyMaxMs = 400 });
+            game.Run(1f);
+            game.Click("GarageButton");
+            game.Run(2.2f);
+            game.Click("AdCloseButton");
+            game.Run(3f);
+            game.Click("NextButton");
+            game.Run(0.3f);
+            game.Click("WatchVideoButton");
+            game.Run(5.2f);
+            game.Click("AdCloseButton");
+            game.Frames(3);
+            return game;
+        },
+        ["press a game button"] = () =>
+        {
+            var game = GameRun.AtMenu();
+            game.Click("SoundButton");
+            return game;
+        },
+    };
+
+    [Theory]
+    [InlineData("win a mission", "VelkaroMissionComplete(Mode=MissionComplete,fuelendCounter=0)")]
+    [InlineData("ride into the river", "VelkaroFailed(Mode=Drowned,fuelendCounter=0)")]
+    [InlineData("run the tank dry", "VelkaroOutOfFuel(Mode=FuelEndPanel,fuelendCounter=5)")]
+    [InlineData("watch a video for a bike", "VelkaroPanels(Mode=RewardBike,RewardCar=RewardForCarGiven)")]
+    [InlineData("press a game button", "ButtonPressedVelkaro(ScreenName=GamePlay,ButtonClicked=SoundButton)")]
+    public void Each_event_reaches_the_analytics_file_when_the_player_does_what_raises_it(string play, string expected)
+    {
+        using var game = Plays[play]();
+        var written = Written(game.DataDir);
+        string name = expected[..expected.IndexOf('(')];
+        // Presses of the buttons on the way are reported too; the event itself comes once.
+        Assert.Equal(new[] { expected }, written.Where(e => e.StartsWith(name + "(")));
     }
 
     [Fact]
