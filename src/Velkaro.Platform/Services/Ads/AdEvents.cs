@@ -1,7 +1,5 @@
 namespace Velkaro.Platform.Services.Ads;
 
-public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, Banner }
-
 public enum AdErrorCode
 {
     InternalError = 0,

@@ -224,7 +224,7 @@ public sealed class AdNetwork : IEngineSystem, IStateContributor
                 return;
             }
             ad.state = AdState.Shown;
-            double duration = ad.Format == AdFormat.Interstitial ? 0 : options.RewardedVideoSeconds;
+            double duration = ad.Format.PaysReward ? options.RewardedVideoSeconds : 0;
             showing = new AdPresentation(ad, clock(), duration, rewardCallback);
             Raise(ad, ad.RaiseOpened);
         }

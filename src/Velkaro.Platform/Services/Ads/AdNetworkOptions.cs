@@ -33,12 +33,6 @@ public sealed record AdNetworkOptions
         LatencyMinMs = config.LatencyMinMs,
         LatencyMaxMs = config.LatencyMaxMs,
         Offline = config.Offline,
-        UnitIds = new Dictionary<AdFormat, IReadOnlyList<string>>
-        {
-            [AdFormat.Interstitial] = config.InterstitialIds,
-            [AdFormat.Rewarded] = config.RewardedIds,
-            [AdFormat.RewardedInterstitial] = config.RewardedInterstitialIds,
-            [AdFormat.Banner] = config.BannerIds,
-        },
+        UnitIds = AdFormat.All.ToDictionary(f => f, f => f.ConfiguredIds(config)),
     };
 }

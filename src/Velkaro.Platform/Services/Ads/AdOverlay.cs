@@ -75,12 +75,7 @@ public sealed class AdOverlay : Behaviour
         {
             drawn = showing;
             shownSeconds = -1;
-            title.text = showing.Format switch
-            {
-                AdFormat.Rewarded => "Rewarded video",
-                AdFormat.RewardedInterstitial => "Rewarded ad",
-                _ => "Advertisement",
-            };
+            title.text = showing.Format.Title;
             body.text = showing.PaysReward ? "Watch to the end to earn your reward." : "A sample ad of the Velkaro ad network.";
             countdown.gameObject.SetActive(showing.PaysReward);
             progressBar.SetActive(showing.PaysReward);

@@ -21,7 +21,7 @@ public sealed class AdPresentation
     /// <summary>Seconds the video plays before it pays; 0 for an interstitial.</summary>
     public double Duration { get; }
 
-    public bool PaysReward => Format != AdFormat.Interstitial;
+    public bool PaysReward => Format.PaysReward;
     public bool RewardEarned { get; internal set; }
 
     /// <summary>Whether closing now keeps the reward (or there is none to lose): the close button shows.</summary>
