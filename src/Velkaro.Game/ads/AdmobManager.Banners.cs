@@ -26,32 +26,32 @@ public sealed partial class AdmobManager
 
     /// <summary>The plain request: size from <see cref="bannerAdsize"/>, position from <see cref="bannerAdPosition"/>.</summary>
     public void RequestBanner() =>
-        RequestBannerIn(k => new BannerView(testAds ? AdTestUnitIds.Banner : BannerId(k), ServiceSize(bannerAdsize), bannerAdPosition));
+        RequestBannerIn(k => new BannerView(Banners.UnitFor(k, testAds), ServiceSize(bannerAdsize), bannerAdPosition));
 
     /// <summary>A custom size and position; fractions are dropped, and the configured unit is used even in test mode.</summary>
     public void RequestBanner(Vector2 custom_BannerSize, Vector2 custom_BannerPos) =>
-        RequestBannerIn(k => new BannerView(BannerId(k), new AdSize((int)custom_BannerSize.X, (int)custom_BannerSize.Y), (int)custom_BannerPos.X, (int)custom_BannerPos.Y));
+        RequestBannerIn(k => new BannerView(Banners.UnitFor(k, testAds: false), new AdSize((int)custom_BannerSize.X, (int)custom_BannerSize.Y), (int)custom_BannerPos.X, (int)custom_BannerPos.Y));
 
     public void RequestBanner(AdSize BannerSize, AdPosition BannerPos, bool Hide)
     {
-        RequestBannerIn(k => new BannerView(testAds ? AdTestUnitIds.Banner : BannerId(k), BannerSize, BannerPos));
+        RequestBannerIn(k => new BannerView(Banners.UnitFor(k, testAds), BannerSize, BannerPos));
         if (Hide) HideBannerAd();
     }
 
     public void HideBannerAd()
     {
         Log.Info("Banner Hidden");
-        FirstBanner()?.Hide();
+        Banners.First<BannerView>()?.Hide();
     }
 
     public void ShowBannerAd()
     {
         Log.Info("Banner Hidden");
-        FirstBanner()?.Show();
+        Banners.First<BannerView>()?.Show();
     }
 
     /// <summary>Destroys the first slot's banner; the slot keeps it, so later calls reach the same (now inert) banner.</summary>
-    public void DestroyBannerAd() => FirstBanner()?.Destroy();
+    public void DestroyBannerAd() => Banners.First<BannerView>()?.Destroy();
 
     public void HandleAdLoaded(object? sender, EventArgs args)
     {
@@ -66,7 +66,7 @@ public sealed partial class AdmobManager
     public void HandleAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         Log.Info("HandleFailedToReceiveAd event received with message: ");
-        bannerNo = NextSlot(bannerNo);
+        bannerNo = AdSlots.Next(bannerNo);
         bannerFailuresInRow++;
         if (bannerFailuresInRow < 3) RequestBanner();
         else bannerRetry = StartCoroutine(RequestBannerAfter(Math.Min(BannerRetryDelay * MathF.Pow(2, bannerFailuresInRow - 3), BannerRetryDelayCap)));
@@ -87,13 +87,13 @@ public sealed partial class AdmobManager
     private void RequestBannerIn(Func<int, BannerView> make)
     {
         int k = bannerNo;
-        if (!IsSlot(k)) return;
+        if (!AdSlots.IsSlot(k)) return;
         // A request made now replaces a retry that was waiting.
         StopCoroutine(bannerRetry);
         bannerRetry = null;
-        BannerSlot(k)?.Destroy();
+        Banners.Ad<BannerView>(k)?.Destroy();
         var banner = make(k);
-        SetBannerSlot(k, banner);
+        Banners.Hold(k, banner);
         banner.OnAdLoaded += (sender, args) => OnMain(() => HandleAdLoaded(sender, args));
         banner.OnAdFailedToLoad += (sender, args) => OnMain(() => HandleAdFailedToLoad(sender, args));
         banner.OnAdOpening += (sender, args) => OnMain(() => HandleAdOpened(sender, args));
@@ -111,17 +111,4 @@ public sealed partial class AdmobManager
         BannerAdSizes.SmartBanner => AdSize.SmartBanner,
         _ => AdSize.Banner,
     };
-
-    private string BannerId(int k) => Pick(k, ANDROID_BannerId0, ANDROID_BannerId1, ANDROID_BannerId2);
-
-    private BannerView? FirstBanner() => bannerView0 ?? bannerView1 ?? bannerView2;
-
-    private BannerView? BannerSlot(int k) => Pick(k, bannerView0, bannerView1, bannerView2);
-
-    private void SetBannerSlot(int k, BannerView banner)
-    {
-        if (k == 0) bannerView0 = banner;
-        else if (k == 1) bannerView1 = banner;
-        else bannerView2 = banner;
-    }
 }

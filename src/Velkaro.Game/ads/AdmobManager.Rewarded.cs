@@ -1,6 +1,6 @@
 namespace Velkaro.Game.Ads;
 
-/// <summary>Rewarded ads, rewarded interstitials as their fallback, and the reward dispatch.</summary>
+/// <summary>Rewarded ads, rewarded Interstitials as their fallback, and the reward dispatch.</summary>
 public sealed partial class AdmobManager
 {
     // Ads already paid for: a reward is paid at most once per watched ad, however the network repeats itself.
@@ -10,20 +10,19 @@ public sealed partial class AdmobManager
     {
         Log.Info("Request Reward");
         int k = rewardBasedVideoNo;
-        if (!IsSlot(k)) return;
+        if (!AdSlots.IsSlot(k)) return;
         Log.Info($"<color=red>Rewarded Video Request: </color> {k}");
-        adUnitId = testAds ? AdTestUnitIds.Rewarded : Pick(k, ANDROID_RewardedIdMy0, ANDROID_RewardedIdMy1, ANDROID_RewardedIdMy2);
+        adUnitId = RewardedVideos.UnitFor(k, testAds);
         // The ad that was in the slot is dropped, not destroyed: one on screen still reports its reward.
         var ad = new RewardedAd(adUnitId);
-        SetRewardedSlot(k, ad);
+        RewardedVideos.Hold(k, ad);
         ad.LoadAd(CreateRequest());
         RegisterRewardEvents();
     }
 
     private void RegisterRewardEvents()
     {
-        var ad = RewardedSlot(rewardBasedVideoNo);
-        if (ad is null) return;
+        if (!AdSlots.IsSlot(rewardBasedVideoNo) || RewardedVideos.Ad<RewardedAd>(rewardBasedVideoNo) is not { } ad) return;
         ad.OnAdLoaded += (sender, args) => OnMain(() => HandleRewardedAdLoaded(sender, args));
         ad.OnAdFailedToLoad += (sender, args) => OnMain(() => HandleRewardedAdFailedToLoad(sender, args));
         ad.OnAdOpening += (sender, args) => OnMain(() => HandleRewardedAdOpening(sender, args));
@@ -35,9 +34,9 @@ public sealed partial class AdmobManager
     public void ShowRewardBasedVideo()
     {
         if (AdNetwork.Current.Offline) return;
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < AdSlots.Count; k++)
         {
-            var ad = RewardedSlot(k);
+            var ad = RewardedVideos.Ad<RewardedAd>(k);
             if (ad?.IsLoaded() != true) continue;
             rewardBasedVideoNo = k;
             ad.Show();
@@ -45,44 +44,34 @@ public sealed partial class AdmobManager
             Log.Info($"<color=red>Rewarded Video Show: </color> {k}");
             return;
         }
-        for (int k = 0; k < 3; k++)
-        {
-            if (RewardedInterstitialSlot(k) is not { } ad) continue;
-            ShowPaying(ad);
-            return;
-        }
-        RequestRewardedInterstitialVideo();
+        if (RewardedInterstitials.First<RewardedInterstitialAd>() is { } paying) ShowPaying(paying);
+        else RequestRewardedInterstitialVideo();
     }
 
-    public bool IsVideoAdReady0() => rewardBasedVideo0?.IsLoaded() == true;
-    public bool IsVideoAdReady1() => rewardBasedVideo1?.IsLoaded() == true;
-    public bool IsVideoAdReady2() => rewardBasedVideo2?.IsLoaded() == true;
+    public bool IsVideoAdReady0() => RewardedVideos.Ad<RewardedAd>(0)?.IsLoaded() == true;
+    public bool IsVideoAdReady1() => RewardedVideos.Ad<RewardedAd>(1)?.IsLoaded() == true;
+    public bool IsVideoAdReady2() => RewardedVideos.Ad<RewardedAd>(2)?.IsLoaded() == true;
 
     public void RequestRewardedInterstitialVideo()
     {
         int k = rewardInterBasedVideoNo;
-        if (!IsSlot(k)) return;
+        if (!AdSlots.IsSlot(k)) return;
         // Always the configured unit, and no "npa" extra.
-        adUnitId = Pick(k, ANDROID_RewardedInterstitialId0, ANDROID_RewardedInterstitialId1, ANDROID_RewardedInterstitialId2);
+        adUnitId = RewardedInterstitials.UnitFor(k, testAds: false);
         RewardedInterstitialAd.LoadAd(adUnitId, new AdRequest.Builder().Build(), (ad, error) => OnMain(() => AdLoadCallback(ad, error)));
     }
 
     public void ShowRewardedInterstitialAd()
     {
-        for (int k = 0; k < 3; k++)
-        {
-            if (RewardedInterstitialSlot(k) is not { } ad) continue;
-            ShowPaying(ad);
-            return;
-        }
+        if (RewardedInterstitials.First<RewardedInterstitialAd>() is { } ad) ShowPaying(ad);
     }
 
     private void AdLoadCallback(RewardedInterstitialAd? ad, AdFailedToLoadEventArgs? error)
     {
         if (error is not null || ad is null) return;
         int k = rewardInterBasedVideoNo;
-        if (!IsSlot(k)) return;
-        SetRewardedInterstitialSlot(k, ad);
+        if (!AdSlots.IsSlot(k)) return;
+        RewardedInterstitials.Hold(k, ad);
         ad.OnAdFailedToPresentFullScreenContent += (sender, args) => OnMain(() => HandleAdFailedToPresent(sender, args));
         ad.OnAdDidPresentFullScreenContent += (sender, args) => OnMain(() => HandleAdDidPresent(sender, args));
         ad.OnAdDidDismissFullScreenContent += (sender, args) => OnMain(() => HandleAdDidDismiss(sender, args));
@@ -113,7 +102,7 @@ public sealed partial class AdmobManager
     public void HandleRewardedAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
     {
         Log.Info("HandleRewardedAdFailedToLoad event received with message: ");
-        rewardBasedVideoNo = NextSlot(rewardBasedVideoNo);
+        rewardBasedVideoNo = AdSlots.Next(rewardBasedVideoNo);
     }
 
     public void HandleRewardedAdOpening(object? sender, EventArgs args) => Log.Info("HandleRewardedAdOpening event received");
@@ -134,7 +123,7 @@ public sealed partial class AdmobManager
     public void HandleAdFailedToPresent(object? sender, AdErrorEventArgs args)
     {
         Log.Info("Rewarded interstitial ad has failed to present.");
-        rewardInterBasedVideoNo = NextSlot(rewardInterBasedVideoNo);
+        rewardInterBasedVideoNo = AdSlots.Next(rewardInterBasedVideoNo);
         RequestRewardedInterstitialVideo();
     }
 
@@ -143,25 +132,4 @@ public sealed partial class AdmobManager
     public void HandleAdDidDismiss(object? sender, EventArgs args) => Log.Info("Rewarded interstitial ad has dismissed presentation.");
 
     public void HandlePaidEvent(object? sender, AdValueEventArgs args) => Log.Info("Rewarded interstitial ad has received a paid event.");
-
-    /// <summary>0 → 1 → 2 → 0; any other value stays.</summary>
-    private static int NextSlot(int k) => k switch { 0 => 1, 1 => 2, 2 => 0, _ => k };
-
-    private RewardedAd? RewardedSlot(int k) => Pick(k, rewardBasedVideo0, rewardBasedVideo1, rewardBasedVideo2);
-
-    private void SetRewardedSlot(int k, RewardedAd ad)
-    {
-        if (k == 0) rewardBasedVideo0 = ad;
-        else if (k == 1) rewardBasedVideo1 = ad;
-        else rewardBasedVideo2 = ad;
-    }
-
-    private RewardedInterstitialAd? RewardedInterstitialSlot(int k) => Pick(k, rewardedInterstitialAd0, rewardedInterstitialAd1, rewardedInterstitialAd2);
-
-    private void SetRewardedInterstitialSlot(int k, RewardedInterstitialAd ad)
-    {
-        if (k == 0) rewardedInterstitialAd0 = ad;
-        else if (k == 1) rewardedInterstitialAd1 = ad;
-        else rewardedInterstitialAd2 = ad;
-    }
 }

@@ -7,24 +7,31 @@ namespace Velkaro.Game.Ads;
 /// interstitial, banner), the player's personalisation choice on every request, and the analytics
 /// forwarding. It survives every scene load; a later copy destroys itself. The ad network calls back
 /// on its own threads, so every callback is queued to the main thread before it touches the game.
-/// This file holds the fields, the start-up and the interstitials.
+/// This file holds the fields, the start-up and the Interstitials.
 /// </summary>
 public sealed partial class AdmobManager : Behaviour
 {
-    public string ANDROID_BannerId0 = "", ANDROID_BannerId1 = "", ANDROID_BannerId2 = "";
-    public string ANDROID_InterstitialId0 = "", ANDROID_InterstitialId1 = "", ANDROID_InterstitialId2 = "";
-    public string ANDROID_RewardedIdMy0 = "", ANDROID_RewardedIdMy1 = "", ANDROID_RewardedIdMy2 = "";
-    public string ANDROID_RewardedInterstitialId0 = "", ANDROID_RewardedInterstitialId1 = "", ANDROID_RewardedInterstitialId2 = "";
+    // Every format's unit ids and ads, in its slots; the unit ids below are the names callers know them by.
+    private readonly Dictionary<AdFormat, AdSlots> slots = AdFormat.All.ToDictionary(f => f, f => new AdSlots(f));
+
+    public string ANDROID_BannerId0 { get => Banners.UnitId(0); set => Banners.SetUnitId(0, value); }
+    public string ANDROID_BannerId1 { get => Banners.UnitId(1); set => Banners.SetUnitId(1, value); }
+    public string ANDROID_BannerId2 { get => Banners.UnitId(2); set => Banners.SetUnitId(2, value); }
+    public string ANDROID_InterstitialId0 { get => Interstitials.UnitId(0); set => Interstitials.SetUnitId(0, value); }
+    public string ANDROID_InterstitialId1 { get => Interstitials.UnitId(1); set => Interstitials.SetUnitId(1, value); }
+    public string ANDROID_InterstitialId2 { get => Interstitials.UnitId(2); set => Interstitials.SetUnitId(2, value); }
+    public string ANDROID_RewardedIdMy0 { get => RewardedVideos.UnitId(0); set => RewardedVideos.SetUnitId(0, value); }
+    public string ANDROID_RewardedIdMy1 { get => RewardedVideos.UnitId(1); set => RewardedVideos.SetUnitId(1, value); }
+    public string ANDROID_RewardedIdMy2 { get => RewardedVideos.UnitId(2); set => RewardedVideos.SetUnitId(2, value); }
+    public string ANDROID_RewardedInterstitialId0 { get => RewardedInterstitials.UnitId(0); set => RewardedInterstitials.SetUnitId(0, value); }
+    public string ANDROID_RewardedInterstitialId1 { get => RewardedInterstitials.UnitId(1); set => RewardedInterstitials.SetUnitId(1, value); }
+    public string ANDROID_RewardedInterstitialId2 { get => RewardedInterstitials.UnitId(2); set => RewardedInterstitials.SetUnitId(2, value); }
     public BannerAdSizes bannerAdsize;
     public AdPosition bannerAdPosition;
     public bool loadBannerInStart;
     public bool testAds;
 
     private int NpaValue;
-    private BannerView? bannerView0, bannerView1, bannerView2;
-    private InterstitialAd? interstitial0, interstitial1, interstitial2;
-    private RewardedAd? rewardBasedVideo0, rewardBasedVideo1, rewardBasedVideo2;
-    private RewardedInterstitialAd? rewardedInterstitialAd0, rewardedInterstitialAd1, rewardedInterstitialAd2;
     private string? adUnitId;
 
     // One copy per game thread: the game's main thread is the process's one, and tests run games side by side.
@@ -35,6 +42,14 @@ public sealed partial class AdmobManager : Behaviour
     [ThreadStatic] public static int bannerNo;
 
     private MainThreadQueue mainThread = null!;
+
+    /// <summary>The slots of <paramref name="format"/>: its configured unit ids and the ads it holds.</summary>
+    internal AdSlots SlotsOf(AdFormat format) => slots[format];
+
+    private AdSlots Interstitials => slots[AdFormat.Interstitial];
+    private AdSlots RewardedVideos => slots[AdFormat.Rewarded];
+    private AdSlots RewardedInterstitials => slots[AdFormat.RewardedInterstitial];
+    private AdSlots Banners => slots[AdFormat.Banner];
 
     protected override void Awake()
     {
@@ -55,13 +70,13 @@ public sealed partial class AdmobManager : Behaviour
         NpaValue = Settings.Get(SettingKeys.Npa);
         // The status is not used and nothing waits for it.
         AdNetwork.Current.Initialize(_ => OnMain(() => { }));
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < AdSlots.Count; k++)
         {
             intersNo = k;
             RequestInterstitial(false);
         }
         if (Settings.Get(SettingKeys.YesPrivacy) == 1 && loadBannerInStart) RequestBanner();
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < AdSlots.Count; k++)
         {
             rewardBasedVideoNo = k;
             RequestRewardedVideo();
@@ -77,11 +92,11 @@ public sealed partial class AdmobManager : Behaviour
     public void RequestInterstitial(bool showInstantly)
     {
         int k = intersNo;
-        if (!IsSlot(k)) return;
+        if (!AdSlots.IsSlot(k)) return;
         Log.Info($"<color=red>Request: </color> {k}");
-        InterstitialSlot(k)?.Destroy();
-        var ad = new InterstitialAd(testAds ? AdTestUnitIds.Interstitial : Pick(k, ANDROID_InterstitialId0, ANDROID_InterstitialId1, ANDROID_InterstitialId2));
-        SetInterstitialSlot(k, ad);
+        Interstitials.Ad<InterstitialAd>(k)?.Destroy();
+        var ad = new InterstitialAd(Interstitials.UnitFor(k, testAds));
+        Interstitials.Hold(k, ad);
         ad.OnAdLoaded += (sender, args) => OnMain(() => HandleInterstitialLoaded(sender, args));
         ad.OnAdFailedToLoad += (sender, args) => OnMain(() => HandleInterstitialFailedToLoad(sender, args));
         ad.OnAdOpening += (sender, args) => OnMain(() => HandleInterstitialOpened(sender, args));
@@ -93,9 +108,9 @@ public sealed partial class AdmobManager : Behaviour
     public void ShowInterstitial()
     {
         Log.Info("Interstitial");
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < AdSlots.Count; k++)
         {
-            if (InterstitialSlot(k)?.IsLoaded() != true) continue;
+            if (Interstitials.Ad<InterstitialAd>(k)?.IsLoaded() != true) continue;
             Log.Info($"<color=red>Show: </color> {k}");
             StartCoroutine(k switch { 0 => wait_advert0(), 1 => wait_advert1(), _ => wait_advert2() });
             return;
@@ -112,7 +127,7 @@ public sealed partial class AdmobManager : Behaviour
     {
         SetAdvertPanel(true);
         yield return new WaitForSecondsRealtime(2f);
-        InterstitialSlot(k)?.Show();
+        Interstitials.Ad<InterstitialAd>(k)?.Show();
         yield return new WaitForSecondsRealtime(1f);
         SetAdvertPanel(false);
         yield return new WaitForSecondsRealtime(2f);
@@ -143,18 +158,5 @@ public sealed partial class AdmobManager : Behaviour
     {
         if (canvas_handler.instance.IsAlive() && canvas_handler.instance!.loading_advert_panel.IsAlive())
             canvas_handler.instance.loading_advert_panel.SetActive(shown);
-    }
-
-    private static bool IsSlot(int k) => k is >= 0 and <= 2;
-
-    private static T Pick<T>(int k, T slot0, T slot1, T slot2) => k switch { 0 => slot0, 1 => slot1, _ => slot2 };
-
-    private InterstitialAd? InterstitialSlot(int k) => Pick(k, interstitial0, interstitial1, interstitial2);
-
-    private void SetInterstitialSlot(int k, InterstitialAd ad)
-    {
-        if (k == 0) interstitial0 = ad;
-        else if (k == 1) interstitial1 = ad;
-        else interstitial2 = ad;
     }
 }

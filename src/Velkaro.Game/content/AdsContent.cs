@@ -14,19 +14,7 @@ public static class AdsContent
     {
         var config = Engine.Current.Services.Config;
         var m = new GameObject("AdmobManager").AddComponent<AdmobManager>();
-        static string Id(IReadOnlyList<string> ids, int k) => k < ids.Count ? ids[k] : "";
-        m.ANDROID_BannerId0 = Id(config.BannerIds, 0);
-        m.ANDROID_BannerId1 = Id(config.BannerIds, 1);
-        m.ANDROID_BannerId2 = Id(config.BannerIds, 2);
-        m.ANDROID_InterstitialId0 = Id(config.InterstitialIds, 0);
-        m.ANDROID_InterstitialId1 = Id(config.InterstitialIds, 1);
-        m.ANDROID_InterstitialId2 = Id(config.InterstitialIds, 2);
-        m.ANDROID_RewardedIdMy0 = Id(config.RewardedIds, 0);
-        m.ANDROID_RewardedIdMy1 = Id(config.RewardedIds, 1);
-        m.ANDROID_RewardedIdMy2 = Id(config.RewardedIds, 2);
-        m.ANDROID_RewardedInterstitialId0 = Id(config.RewardedInterstitialIds, 0);
-        m.ANDROID_RewardedInterstitialId1 = Id(config.RewardedInterstitialIds, 1);
-        m.ANDROID_RewardedInterstitialId2 = Id(config.RewardedInterstitialIds, 2);
+        foreach (var format in AdFormat.All) m.SlotsOf(format).Configure(format.ConfiguredIds(config));
         m.bannerAdsize = BannerAdSizes.StandardBanner_320x50;
         m.bannerAdPosition = AdPosition.Top;
         m.loadBannerInStart = true;
