@@ -94,10 +94,7 @@ public sealed partial class AdmobManager
         Banners.Ad<BannerView>(k)?.Destroy();
         var banner = make(k);
         Banners.Hold(k, banner);
-        banner.OnAdLoaded += (sender, args) => OnMain(() => HandleAdLoaded(sender, args));
-        banner.OnAdFailedToLoad += (sender, args) => OnMain(() => HandleAdFailedToLoad(sender, args));
-        banner.OnAdOpening += (sender, args) => OnMain(() => HandleAdOpened(sender, args));
-        banner.OnAdClosed += (sender, args) => OnMain(() => HandleAdClosed(sender, args));
+        Listen(banner, HandleAdLoaded, HandleAdFailedToLoad, HandleAdOpened, HandleAdClosed);
         banner.LoadAd(CreateRequest());
     }
 

@@ -23,12 +23,9 @@ public sealed partial class AdmobManager
     private void RegisterRewardEvents()
     {
         if (!AdSlots.IsSlot(rewardBasedVideoNo) || RewardedVideos.Ad<RewardedAd>(rewardBasedVideoNo) is not { } ad) return;
-        ad.OnAdLoaded += (sender, args) => OnMain(() => HandleRewardedAdLoaded(sender, args));
-        ad.OnAdFailedToLoad += (sender, args) => OnMain(() => HandleRewardedAdFailedToLoad(sender, args));
-        ad.OnAdOpening += (sender, args) => OnMain(() => HandleRewardedAdOpening(sender, args));
+        Listen(ad, HandleRewardedAdLoaded, HandleRewardedAdFailedToLoad, HandleRewardedAdOpening, HandleRewardedAdClosed);
         ad.OnAdFailedToShow += (sender, args) => OnMain(() => HandleRewardedAdFailedToShow(sender, args));
         ad.OnUserEarnedReward += (sender, args) => OnMain(() => HandleUserEarnedReward(sender, args));
-        ad.OnAdClosed += (sender, args) => OnMain(() => HandleRewardedAdClosed(sender, args));
     }
 
     public void ShowRewardBasedVideo()

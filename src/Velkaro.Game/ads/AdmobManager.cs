@@ -97,10 +97,7 @@ public sealed partial class AdmobManager : Behaviour
         Interstitials.Ad<InterstitialAd>(k)?.Destroy();
         var ad = new InterstitialAd(Interstitials.UnitFor(k, testAds));
         Interstitials.Hold(k, ad);
-        ad.OnAdLoaded += (sender, args) => OnMain(() => HandleInterstitialLoaded(sender, args));
-        ad.OnAdFailedToLoad += (sender, args) => OnMain(() => HandleInterstitialFailedToLoad(sender, args));
-        ad.OnAdOpening += (sender, args) => OnMain(() => HandleInterstitialOpened(sender, args));
-        ad.OnAdClosed += (sender, args) => OnMain(() => HandleInterstitialClosed(sender, args));
+        Listen(ad, HandleInterstitialLoaded, HandleInterstitialFailedToLoad, HandleInterstitialOpened, HandleInterstitialClosed);
         ad.LoadAd(CreateRequest());
         if (showInstantly) ad.Show();
     }
@@ -152,6 +149,16 @@ public sealed partial class AdmobManager : Behaviour
     {
         if (this.IsAlive()) work();
     });
+
+    /// <summary>Hands an ad's four life events to its format's handlers, each on the main thread.</summary>
+    private void Listen(IAdLifecycle ad, EventHandler<EventArgs> loaded, EventHandler<AdFailedToLoadEventArgs> failedToLoad,
+        EventHandler<EventArgs> opening, EventHandler<EventArgs> closed)
+    {
+        ad.OnAdLoaded += (sender, args) => OnMain(() => loaded(sender, args));
+        ad.OnAdFailedToLoad += (sender, args) => OnMain(() => failedToLoad(sender, args));
+        ad.OnAdOpening += (sender, args) => OnMain(() => opening(sender, args));
+        ad.OnAdClosed += (sender, args) => OnMain(() => closed(sender, args));
+    }
 
     /// <summary>The start scene has no controller: the loading panel is skipped there, the ad still shows.</summary>
     private static void SetAdvertPanel(bool shown)

@@ -76,10 +76,7 @@ public class AdCoverTests
         Assert.Equal("OFF", run.Controller.SoundText.text);
 
         run.Click("GarageButton");
-        run.Run(2.2f);
-        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
-        run.Click("AdCloseButton");
-        run.Run(3f);
+        run.SitThroughInterstitial(2.2f);
 
         Assert.False(run.Shown("loading_advert_panel"));
         Assert.Equal(1f, Time.timeScale);

@@ -33,6 +33,15 @@ internal sealed class AdRun : EngineDriver, IDisposable
 
     public string[] Log => Engine.Log.Tail();
 
+    /// <summary>Waits for the interstitial a show sequence brings up, closes it, and waits out the rest of the sequence.</summary>
+    public void SitThroughInterstitial(float untilShown)
+    {
+        Run(untilShown);
+        Assert.Equal(AdFormat.Interstitial, Network.Showing?.Format);
+        Click("AdCloseButton");
+        Run(3f);
+    }
+
     /// <summary>Quits and starts the game again on the same data: a new process, so the manager's statics start at zero.</summary>
     public void Relaunch(int scene = 1)
     {

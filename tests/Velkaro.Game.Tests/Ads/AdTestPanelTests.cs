@@ -56,10 +56,7 @@ public class AdTestPanelTests
         run.Click("AdSkipButton");
         run.Click("AdTestShowInterstitial");
         Assert.True(run.Shown("loading_advert_panel"));
-        run.Run(2.1f);
-        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
-        run.Click("AdCloseButton");
-        run.Run(3f);
+        run.SitThroughInterstitial(2.1f);
 
         run.Key(KeyCode.F10);
         Assert.False(run.Shown("AdTestPanel"));

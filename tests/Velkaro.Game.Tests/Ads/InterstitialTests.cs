@@ -71,10 +71,7 @@ public class InterstitialTests
         Assert.True(run.Shown("MissionEndWindow"));
         Assert.True(run.Shown("loading_advert_panel"));
         Assert.Equal(0.01f, Time.timeScale);
-        run.Run(2.1f);
-        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
-        run.Click("AdCloseButton");
-        run.Run(3f);
+        run.SitThroughInterstitial(2.1f);
 
         Assert.False(run.Shown("loading_advert_panel"));
         Assert.Equal(1f, Time.timeScale);

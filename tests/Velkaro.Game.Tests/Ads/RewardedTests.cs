@@ -42,10 +42,7 @@ public class RewardedTests
         run.Run(1f);
         run.Click("GarageButton");
         Assert.True(run.Shown("loading_advert_panel"));
-        run.Run(2.2f);
-        Assert.Equal(AdFormat.Interstitial, run.Network.Showing?.Format);
-        run.Click("AdCloseButton");
-        run.Run(3f);
+        run.SitThroughInterstitial(2.2f);
         Assert.False(run.Shown("loading_advert_panel"));
         Assert.Equal(1f, Time.timeScale);
         run.Click("NextButton");

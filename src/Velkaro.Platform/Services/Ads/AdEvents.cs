@@ -13,50 +13,29 @@ public enum AdErrorCode
 }
 
 /// <summary>Why an ad could not be shown (or loaded).</summary>
-public class AdErrorEventArgs : EventArgs
+public class AdErrorEventArgs(AdErrorCode code, string message) : EventArgs
 {
-    public AdErrorEventArgs(AdErrorCode code, string message)
-    {
-        Code = code;
-        Message = message;
-    }
-
-    public AdErrorCode Code { get; }
-    public string Message { get; }
+    public AdErrorCode Code { get; } = code;
+    public string Message { get; } = message;
 
     public override string ToString() => $"{Code}: {Message}";
 }
 
 /// <summary>Why a load failed: no fill, no network, a bad unit id.</summary>
-public sealed class AdFailedToLoadEventArgs : AdErrorEventArgs
-{
-    public AdFailedToLoadEventArgs(AdErrorCode code, string message) : base(code, message) { }
-}
+public sealed class AdFailedToLoadEventArgs(AdErrorCode code, string message) : AdErrorEventArgs(code, message);
 
 /// <summary>What the player earned by watching to the end.</summary>
-public sealed class Reward : EventArgs
+public sealed class Reward(string type, double amount) : EventArgs
 {
-    public Reward(string type, double amount)
-    {
-        Type = type;
-        Amount = amount;
-    }
-
-    public string Type { get; }
-    public double Amount { get; }
+    public string Type { get; } = type;
+    public double Amount { get; } = amount;
 }
 
 /// <summary>The revenue an impression made, reported with the paid event.</summary>
-public sealed class AdValueEventArgs : EventArgs
+public sealed class AdValueEventArgs(long valueMicros, string currencyCode) : EventArgs
 {
-    public AdValueEventArgs(long valueMicros, string currencyCode)
-    {
-        ValueMicros = valueMicros;
-        CurrencyCode = currencyCode;
-    }
-
-    public long ValueMicros { get; }
-    public string CurrencyCode { get; }
+    public long ValueMicros { get; } = valueMicros;
+    public string CurrencyCode { get; } = currencyCode;
 }
 
 public sealed class InitializationStatus

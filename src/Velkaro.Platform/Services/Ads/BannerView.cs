@@ -19,7 +19,7 @@ public sealed record AdSize(int Width, int Height)
 public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center, Custom }
 
 /// <summary>A banner strip; it shows by itself once loaded, until hidden or destroyed.</summary>
-public sealed class BannerView : AdBase
+public sealed class BannerView : AdBase, IAdLifecycle
 {
     public BannerView(string adUnitId, AdSize size, AdPosition position) : this(AdNetwork.Current, adUnitId, size, position) { }
 

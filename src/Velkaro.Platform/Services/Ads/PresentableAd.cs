@@ -1,7 +1,7 @@
 namespace Velkaro.Platform.Services.Ads;
 
 /// <summary>A full-screen ad made first and then loaded and shown through its own calls: an interstitial or a rewarded video.</summary>
-public abstract class PresentableAd : FullScreenAd
+public abstract class PresentableAd : FullScreenAd, IAdLifecycle
 {
     private protected PresentableAd(AdNetwork network, AdFormat format, string adUnitId) : base(network, format, adUnitId) { }
 
