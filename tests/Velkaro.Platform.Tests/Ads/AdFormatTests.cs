@@ -14,12 +14,13 @@ public class AdFormatTests
     [InlineData(true)]
     public void A_format_made_as_one_descriptor_loads_in_its_slot_shows_its_card_and_pays_as_it_says(bool paysReward)
     {
+        // Its unit ids come from the configuration as a new key would bring them.
+        var config = new GameConfig { InterstitialIds = ["open-a", "open-b", "open-c"] };
         var format = new AdFormat("AppOpen", "velkaro-test-app-open", c => c.InterstitialIds, "Welcome back", paysReward);
         using var engine = TestEngine.Create();
-        var network = AdNetwork.Attach(engine, new AdNetworkOptions
+        var network = AdNetwork.Attach(engine, AdNetworkOptions.FromConfig(config, [.. AdFormat.All, format]) with
         {
-            Seed = 5, LatencyMinMs = 100, LatencyMaxMs = 200, RewardedVideoSeconds = 3,
-            UnitIds = new Dictionary<AdFormat, IReadOnlyList<string>> { [format] = ["open-a", "open-b", "open-c"] },
+            Offline = false, FillRate = 1, Seed = 5, LatencyMinMs = 100, LatencyMaxMs = 200, RewardedVideoSeconds = 3,
         });
         var calls = new ConcurrentQueue<string>();
         PresentableAd ad = paysReward ? new RewardedAd(network, format, "open-b") : new InterstitialAd(network, format, "open-b");

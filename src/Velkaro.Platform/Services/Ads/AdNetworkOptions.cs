@@ -26,13 +26,13 @@ public sealed record AdNetworkOptions
     /// <summary>The game's configured unit ids per format, by slot; a request is recorded with the slot of its unit id.</summary>
     public IReadOnlyDictionary<AdFormat, IReadOnlyList<string>> UnitIds { get; init; } = new Dictionary<AdFormat, IReadOnlyList<string>>();
 
-    /// <summary>The ad simulation and unit ids of the game's configuration file.</summary>
-    public static AdNetworkOptions FromConfig(GameConfig config) => new()
+    /// <summary>The ad simulation and unit ids of the game's configuration file, for every format of <paramref name="formats"/> (all formats when none are given).</summary>
+    public static AdNetworkOptions FromConfig(GameConfig config, IEnumerable<AdFormat>? formats = null) => new()
     {
         FillRate = config.FillRate,
         LatencyMinMs = config.LatencyMinMs,
         LatencyMaxMs = config.LatencyMaxMs,
         Offline = config.Offline,
-        UnitIds = AdFormat.All.ToDictionary(f => f, f => f.ConfiguredIds(config)),
+        UnitIds = (formats ?? AdFormat.All).ToDictionary(f => f, f => f.ConfiguredIds(config)),
     };
 }
