@@ -4,6 +4,7 @@ using Velkaro.Game.Content;
 
 namespace Velkaro.Game.Tests.Ads;
 
+[Collection(StreetCountCollection.Name)]
 public class AnalyticsEventTests
 {
     private static string[] Written(AdRun run) => Written(run.DataDir);
@@ -42,8 +43,8 @@ public class AnalyticsEventTests
         ["win a mission"] = () =>
         {
             var mission = MissionTemplates.All[6];
-            var ride = new Ride(new() { ["Tutorial"] = 1 }, GameContent.Shipped with { Missions = [mission] });
-            var handler = ride.AcceptNextOffer();
+            var ride = new Ride(new() { ["Tutorial"] = 1 });
+            var handler = ride.AcceptOffer(6);
             ride.StopIn(mission.pickUp);
             ride.RunUntil(() => handler.CalculateDistance, 3f);
             ride.RunUntil(() => !handler.CalculateDistance, 20f);
@@ -91,7 +92,7 @@ public class AnalyticsEventTests
     };
 
     [Theory]
-    [InlineData("win a mission", "VelkaroMissionComplete(Mode=MissionComplete,fuelendCounter=0)")]
+    [InlineData("win a mission", "VelkaroMissionComplete(Mode=MissionComplete,fuelendCounter=6)")]
     [InlineData("ride into the river", "VelkaroFailed(Mode=Drowned,fuelendCounter=0)")]
     [InlineData("run the tank dry", "VelkaroOutOfFuel(Mode=FuelEndPanel,fuelendCounter=5)")]
     [InlineData("watch a video for a bike", "VelkaroPanels(Mode=RewardBike,RewardCar=RewardForCarGiven)")]

@@ -3,6 +3,7 @@ using Velkaro.Game.Content;
 namespace Velkaro.Game.Tests.Flow;
 
 /// <summary>Every count follows from the tables: one more row is one more bike or mission, everywhere.</summary>
+[Collection(StreetCountCollection.Name)]
 public class ContentTablesTests
 {
     [Fact]

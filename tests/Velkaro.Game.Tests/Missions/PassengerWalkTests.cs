@@ -8,6 +8,7 @@ namespace Velkaro.Game.Tests;
 /// points around the stopped bike (either side, in front, behind; along the world axes), never
 /// across the bike, and off the bike again from a side only, the side that faces their destination.
 /// </summary>
+[Collection(StreetCountCollection.Name)]
 public class PassengerWalkTests
 {
     private static readonly (string name, Vector3 offset)[] Around =
@@ -29,8 +30,8 @@ public class PassengerWalkTests
     public void The_passenger_boards_at_the_nearest_point_beside_the_bike_and_gets_off_at_a_side(int number, string boardsAt, string alightsAt)
     {
         var template = MissionTemplates.All[number];
-        using var ride = new Ride(new() { ["Tutorial"] = 1 }, GameContent.Shipped with { Missions = [template] });
-        var mission = ride.AcceptNextOffer();
+        using var ride = new Ride(new() { ["Tutorial"] = 1 });
+        var mission = ride.AcceptOffer(number);
         var passenger = mission.Passenger.transform;
         var waiting = passenger.position;
 

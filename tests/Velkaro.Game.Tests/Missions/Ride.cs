@@ -44,6 +44,16 @@ public sealed class Ride : IDisposable
         return Mission ?? throw new InvalidOperationException("No mission after accepting.");
     }
 
+    /// <summary>Waits for an offer, makes it mission <paramref name="number"/>'s and accepts it with the accept button.</summary>
+    public MissionHandler AcceptOffer(int number)
+    {
+        RunUntil(() => Game.Shown("mission_Assign_panel"), 60f);
+        Ch.Mission_Assign_Fn(number);
+        Game.Click("AcceptMissionButton");
+        Game.Frames(1);
+        return Mission ?? throw new InvalidOperationException("No mission after accepting.");
+    }
+
     /// <summary>Puts the bike at rest on a spot, as if ridden there and stopped.</summary>
     public void PlaceBike(Vector3 at)
     {

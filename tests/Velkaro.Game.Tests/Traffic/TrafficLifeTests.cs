@@ -4,6 +4,7 @@ using Velkaro.Game.Traffic;
 
 namespace Velkaro.Game.Tests;
 
+[Collection(StreetCountCollection.Name)]
 public class TrafficLifeTests
 {
     private static JsonObject State(GameRun game) => StateDocument.Capture(game.Engine);
