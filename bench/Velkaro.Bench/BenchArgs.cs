@@ -1,6 +1,6 @@
 namespace Velkaro.Bench;
 
-/// <summary>A bench case's counts from its arguments; a missing or non-positive count takes the case's own.</summary>
+/// <summary>A bench case's counts from its arguments; a missing or too small count takes the case's own.</summary>
 internal static class BenchArgs
 {
     /// <summary>The first argument as a count, as in "frames 600".</summary>
@@ -8,9 +8,21 @@ internal static class BenchArgs
         args.Length > 0 && int.TryParse(args[0], out int v) && v > 0 ? v : fallback;
 
     /// <summary>The count after <paramref name="name"/>, as in "--frames 600".</summary>
-    public static int Option(string[] args, string name, int fallback)
+    public static int Option(string[] args, string name, int fallback, int least = 1)
     {
         int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v >= least ? v : fallback;
+    }
+
+    /// <summary>The window size after "--window", as in "--window 1920x1080"; 1280x720 without one. A malformed size ends the run.</summary>
+    public static (int Width, int Height) WindowSize(string[] args)
+    {
+        int i = Array.IndexOf(args, "--window");
+        if (i < 0) return (1280, 720);
+        var parts = i + 1 < args.Length ? args[i + 1].Split('x') : [];
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0) return (w, h);
+        Console.Error.WriteLine("--window takes WIDTHxHEIGHT, as 1920x1080");
+        Environment.Exit(2);
+        return default;
     }
 }

@@ -27,8 +27,9 @@ public static class RideWindowBench
 
     public static void Run(string[] args)
     {
-        var (width, height) = WindowSize(args);
+        var (width, height) = BenchArgs.WindowSize(args);
         int frames = BenchArgs.Option(args, "--frames", 600), repeats = BenchArgs.Option(args, "--repeats", 3), scale = BenchArgs.Option(args, "--scale", 0);
+        int quality = BenchArgs.Option(args, "--quality", SettingKeys.Quality.Default, least: 0);
         // The first repeat saves a picture of each phase as PREFIX-riding.png and PREFIX-flying.png.
         int named = Array.IndexOf(args, "--shots");
         string? shots = named >= 0 && named + 1 < args.Length ? args[named + 1] : null;
@@ -39,7 +40,7 @@ public static class RideWindowBench
             Console.Error.WriteLine("No window: run under a display (xvfb-run -a -s \"-screen 0 1920x1080x24\" ...).");
             Environment.Exit(1);
         }
-        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, scene at {(scale > 0 ? $"{scale} %" : $"the automatic {100 * SceneScaleSetting.AutomaticScale(width, height):F0} %")}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, scene at {(scale > 0 ? $"{scale} %" : $"the automatic {100 * SceneScaleSetting.AutomaticScale(width, height):F0} %")}, quality {quality}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
         var riding = new List<Sample>();
         var flying = new List<Sample>();
         var bare = new List<double>();
@@ -49,7 +50,7 @@ public static class RideWindowBench
             for (int r = 1; r <= repeats; r++)
             {
                 using var dir = new TempFolder();
-                Repeat(r, renderer, width, height, frames, scale, shots, dir.Path, riding, flying, bare);
+                Repeat(r, renderer, width, height, frames, scale, quality, shots, dir.Path, riding, flying, bare);
             }
         }
         finally
@@ -63,9 +64,9 @@ public static class RideWindowBench
         Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
     }
 
-    private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, string? shots, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
+    private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
-        var stored = new Dictionary<string, int> { [SettingKeys.PlayerNo.Name] = BikeTemplates.Rows.Count - 1 };
+        var stored = new Dictionary<string, int> { [SettingKeys.PlayerNo.Name] = BikeTemplates.Rows.Count - 1, [SettingKeys.Quality.Name] = quality };
         if (scale > 0) stored[SceneScaleSetting.Key.Name] = scale;
         using var engine = new GameBoot
         {
@@ -204,16 +205,5 @@ public static class RideWindowBench
         foreach (var line in File.ReadLines("/proc/self/status"))
             if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
         return 0;
-    }
-
-    private static (int, int) WindowSize(string[] args)
-    {
-        int i = Array.IndexOf(args, "--window");
-        if (i < 0) return (1280, 720);
-        var parts = i + 1 < args.Length ? args[i + 1].Split('x') : [];
-        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0) return (w, h);
-        Console.Error.WriteLine("--window takes WIDTHxHEIGHT, as 1920x1080");
-        Environment.Exit(2);
-        return default;
     }
 }

@@ -20,10 +20,10 @@ public static class TrafficBench
 
     public static void Run(string[] args)
     {
-        int frames = Option(args, "--frames", 600);
+        int frames = BenchArgs.Option(args, "--frames", 600);
         int named = Array.IndexOf(args, "--shots");
         string? shots = named >= 0 && named + 1 < args.Length ? args[named + 1] : null;
-        var (width, height) = WindowSize(args);
+        var (width, height) = BenchArgs.WindowSize(args);
         Console.WriteLine($"traffic bench: {frames} frames a density, {Environment.ProcessorCount} cores");
         Console.WriteLine("headless:");
         // A first ride warms the code up; its times are not kept.
@@ -155,22 +155,5 @@ public static class TrafficBench
     private static void Ticks(Engine engine, int count)
     {
         for (int i = 0; i < count; i++) engine.Tick(1 / 60f);
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
-    }
-
-    private static (int, int) WindowSize(string[] args)
-    {
-        int i = Array.IndexOf(args, "--window");
-        if (i < 0) return (1280, 720);
-        var parts = i + 1 < args.Length ? args[i + 1].Split('x') : [];
-        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0) return (w, h);
-        Console.Error.WriteLine("--window takes WIDTHxHEIGHT, as 1920x1080");
-        Environment.Exit(2);
-        return default;
     }
 }

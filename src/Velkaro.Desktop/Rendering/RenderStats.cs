@@ -9,9 +9,6 @@ public sealed class RenderStats
     /// <summary>Interface elements drawn (raylib batches them into fewer GL draws).</summary>
     public int UiDrawCalls { get; internal set; }
 
-    /// <summary>Mesh draws into the sun's shadow picture.</summary>
-    public int ShadowDrawCalls { get; internal set; }
-
     public int Triangles { get; internal set; }
 
     /// <summary>Cameras drawn, render-texture ones included.</summary>
@@ -36,7 +33,6 @@ public sealed class RenderStats
     {
         MeshDrawCalls = 0;
         UiDrawCalls = 0;
-        ShadowDrawCalls = 0;
         Triangles = 0;
         Cameras = 0;
         DynamicRenderers = 0;
