@@ -16,39 +16,25 @@ internal static class TestScene
     {
         var panel = new GameObject("Panel").AddComponent<Panel>();
         StateContributors.Of(engine).Add(panel);
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<RectTransform>().Stretch();
-        canvas.AddComponent<Canvas>();
+        var canvas = TestCanvas.Create();
 
-        Make(canvas, "PlayButton", new Vector2(100, 100)).OnClick(panel, nameof(Panel.Play));
-        Make(canvas, "Star2", new Vector2(400, 100)).OnClick(panel, nameof(Panel.Pick), 2);
-        Make(canvas, "Star5", new Vector2(700, 100)).OnClick(panel, nameof(Panel.Pick), 5);
-        Make(canvas, "HoldButton", new Vector2(100, 300)).OnPress(panel, nameof(Panel.Hold)).OnRelease(panel, nameof(Panel.Let));
-        Make(canvas, "BoomButton", new Vector2(400, 300)).OnClick(panel, nameof(Panel.Boom));
-        Make(canvas, "QuitButton", new Vector2(700, 300)).OnClick(panel, nameof(Panel.Leave));
-        Make(canvas, "LinkButton", new Vector2(1000, 300)).OnClick(panel, nameof(Panel.Link));
-        Make(canvas, "CoveredButton", new Vector2(100, 500)).OnClick(panel, nameof(Panel.Play));
-        var cover = new GameObject("Cover");
-        cover.transform.SetParent(canvas.transform);
-        cover.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(300, 120), new Vector2(50, 480), Vector2.Zero);
-        cover.AddComponent<Image>();
-        Make(canvas, "DisabledButton", new Vector2(400, 500)).OnClick(panel, nameof(Panel.Play)).interactable = false;
-        var hidden = Make(canvas, "HiddenButton", new Vector2(700, 500)).OnClick(panel, nameof(Panel.Play));
+        TestCanvas.Button(canvas, "PlayButton", new Vector2(100, 100)).OnClick(panel, nameof(Panel.Play));
+        TestCanvas.Button(canvas, "Star2", new Vector2(400, 100)).OnClick(panel, nameof(Panel.Pick), 2);
+        TestCanvas.Button(canvas, "Star5", new Vector2(700, 100)).OnClick(panel, nameof(Panel.Pick), 5);
+        TestCanvas.Button(canvas, "HoldButton", new Vector2(100, 300)).OnPress(panel, nameof(Panel.Hold)).OnRelease(panel, nameof(Panel.Let));
+        TestCanvas.Button(canvas, "BoomButton", new Vector2(400, 300)).OnClick(panel, nameof(Panel.Boom));
+        TestCanvas.Button(canvas, "QuitButton", new Vector2(700, 300)).OnClick(panel, nameof(Panel.Leave));
+        TestCanvas.Button(canvas, "LinkButton", new Vector2(1000, 300)).OnClick(panel, nameof(Panel.Link));
+        TestCanvas.Button(canvas, "CoveredButton", new Vector2(100, 500)).OnClick(panel, nameof(Panel.Play));
+        TestCanvas.Cover(canvas, new Vector2(300, 120), new Vector2(50, 480));
+        TestCanvas.Button(canvas, "DisabledButton", new Vector2(400, 500)).OnClick(panel, nameof(Panel.Play)).interactable = false;
+        var hidden = TestCanvas.Button(canvas, "HiddenButton", new Vector2(700, 500)).OnClick(panel, nameof(Panel.Play));
         hidden.gameObject.SetActive(false);
 
         var title = new GameObject("Title");
         title.transform.SetParent(canvas.transform);
         title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 20));
         title.AddComponent<Text>().text = "Test Panel";
-    }
-
-    private static Button Make(GameObject canvas, string name, Vector2 topLeft)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(canvas.transform);
-        go.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(200, 80), topLeft, Vector2.Zero);
-        go.AddComponent<Image>();
-        return go.AddComponent<Button>();
     }
 
     public enum Mood { Calm, Busy }

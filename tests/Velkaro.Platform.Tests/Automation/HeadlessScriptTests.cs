@@ -21,25 +21,11 @@ public class HeadlessScriptTests
         private static void Build()
         {
             var counter = new GameObject("Panel").AddComponent<Counter>();
-            var canvas = new GameObject("Canvas");
-            canvas.AddComponent<RectTransform>().Stretch();
-            canvas.AddComponent<Canvas>();
-            Make(canvas, "CountButton", new Vector2(100, 100)).OnClick(counter, nameof(Counter.Count));
-            Make(canvas, "QuitButton", new Vector2(400, 100)).OnClick(counter, nameof(Counter.Leave));
-            Make(canvas, "CoveredButton", new Vector2(100, 400)).OnClick(counter, nameof(Counter.Count));
-            var cover = new GameObject("Cover");
-            cover.transform.SetParent(canvas.transform);
-            cover.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(300, 120), new Vector2(50, 380), Vector2.Zero);
-            cover.AddComponent<Image>();
-        }
-
-        private static Button Make(GameObject canvas, string name, Vector2 topLeft)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(canvas.transform);
-            go.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(200, 80), topLeft, Vector2.Zero);
-            go.AddComponent<Image>();
-            return go.AddComponent<Button>();
+            var canvas = TestCanvas.Create();
+            TestCanvas.Button(canvas, "CountButton", new Vector2(100, 100)).OnClick(counter, nameof(Counter.Count));
+            TestCanvas.Button(canvas, "QuitButton", new Vector2(400, 100)).OnClick(counter, nameof(Counter.Leave));
+            TestCanvas.Button(canvas, "CoveredButton", new Vector2(100, 400)).OnClick(counter, nameof(Counter.Count));
+            TestCanvas.Cover(canvas, new Vector2(300, 120), new Vector2(50, 380));
         }
 
         public void Dispose() => Engine.Dispose();
