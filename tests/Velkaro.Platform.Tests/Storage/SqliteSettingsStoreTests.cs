@@ -88,10 +88,13 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         }
         Assert.True(lastReported >= 400, $"probe reported {lastReported}; stderr: {child.StandardError.ReadToEnd()}");
 
+        // The probe runs on while the test reads its lines and kills it, so the store may hold more than
+        // was reported; what it must not do is lose a reported write or hold a counter ahead of its key.
         using var store = Open();
-        for (int i = 0; i <= lastReported; i++)
+        int counter = store.GetInt("Counter", -1);
+        Assert.True(counter >= lastReported, $"counter {counter}, but {lastReported} was reported written");
+        for (int i = 0; i <= counter; i++)
             Assert.Equal(unchecked(i * 7919 - 1_000_000), store.GetInt($"key{i}", int.MinValue));
-        Assert.InRange(store.GetInt("Counter", -1), lastReported, lastReported + 1);
         Assert.Empty(warnings);
     }
 
