@@ -371,7 +371,8 @@ namespace Velkaro.RenderProbe
 
         /// <summary>
         /// A static 10 m box 35 m ahead whose far version is a 2 m box; the camera's detail distance
-        /// of 20 m draws the far one, and with none the full one.
+        /// of 20 m draws the far one, and with none the full one. A wide ground slab far below,
+        /// centred in the same cell, reaches back under the camera: it must not pull the box near.
         /// </summary>
         private static GameObject FarDetail()
         {
@@ -379,6 +380,8 @@ namespace Velkaro.RenderProbe
             camera.detailDistance = 20f;
             var box = Box(new Vector3(0, 0, 40), new Material(Color.red) { unlit = true }, 10f, isStatic: true);
             box.farMesh = Primitives.Box(Vector3.One * 2f);
+            var ground = Box(new Vector3(0, -40, 40), new Material(Color.green) { unlit = true }, 1f, isStatic: true);
+            ground.transform.localScale = new Vector3(600f, 1f, 600f);
             return camera.gameObject;
         }
 

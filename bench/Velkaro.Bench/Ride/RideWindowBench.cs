@@ -18,7 +18,7 @@ namespace Velkaro.Bench.Ride;
 /// </summary>
 public static class RideWindowBench
 {
-    private readonly record struct Sample(double Total, double Update, double Scene, double Ui, double Present);
+    private readonly record struct Sample(double Total, double Update, double Scene, double Ui, double Present, double Shadow);
 
     private readonly record struct Pose(Matrix4x4 WorldToCamera, float Fov, float Near, float Far);
 
@@ -129,6 +129,7 @@ public static class RideWindowBench
         var samples = new List<Sample>(frames);
         long draws = 0, triangles = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = CpuTime.Now();
         double tick = Stopwatch.Frequency / 1000.0;
         for (int i = 0; i < frames; i++)
         {
@@ -140,13 +141,15 @@ public static class RideWindowBench
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var s = renderer.Stats;
             double scene = s.SceneTicks / tick, ui = s.UiTicks / tick, present = s.PresentTicks / tick;
-            if (!saving) samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present));
+            if (!saving) samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present, s.ShadowTicks / tick));
             draws += s.MeshDrawCalls;
             triangles += s.Triangles;
             if (poses is not null && MainCamera(engine) is { } c) poses[i] = new Pose(c.worldToCameraMatrix, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        counts = $"mesh draws {draws / frames}, ui draws {renderer.Stats.UiDrawCalls}, triangles {triangles / frames}, {bytes / frames} B/frame allocated";
+        var (mainCpu, allCpu) = CpuTime.Now() - cpu;
+        counts = $"mesh draws {draws / frames}, ui draws {renderer.Stats.UiDrawCalls}, triangles {triangles / frames}, {bytes / frames} B/frame allocated; " +
+            $"CPU per frame: main thread {mainCpu / frames:F2} ms, rasteriser and other threads {(allCpu - mainCpu) / frames:F2} ms";
         return samples;
     }
 
@@ -187,7 +190,7 @@ public static class RideWindowBench
     {
         var total = samples.Select(s => s.Total).ToList();
         Console.WriteLine($"  {label,-7} median {Median(total),6:F2} ms  p95 {P95(total),6:F2} ms  {1000 / Median(total),4:F0} fps  over 16.7 ms {100.0 * total.Count(t => t > 1000 / 60.0) / total.Count,3:F0} %   " +
-            $"median split: update {Median(samples.Select(s => s.Update).ToList()):F2}  scene {Median(samples.Select(s => s.Scene).ToList()):F2}  ui {Median(samples.Select(s => s.Ui).ToList()):F2}  present {Median(samples.Select(s => s.Present).ToList()):F2} ms");
+            $"median split: update {Median(samples.Select(s => s.Update).ToList()):F2}  scene {Median(samples.Select(s => s.Scene).ToList()):F2} (shadow {Median(samples.Select(s => s.Shadow).ToList()):F2})  ui {Median(samples.Select(s => s.Ui).ToList()):F2}  present {Median(samples.Select(s => s.Present).ToList()):F2} ms");
     }
 
     private static double Median(List<double> values) => Quantile(values, 0.5);

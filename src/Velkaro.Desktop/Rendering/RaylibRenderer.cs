@@ -95,6 +95,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Stats.StaticBatches = statics.All.Count;
             cameraCount = OrderCameras(world);
             shadows.Draw(world, ShadowFocus(cameraCount), engine.Display.Shadows, frame);
+            Stats.ShadowTicks = Stopwatch.GetTimestamp() - start;
             scene.Seconds = (float)engine.Clock.time;
             for (int i = 0; i < cameraCount; i++)
             {

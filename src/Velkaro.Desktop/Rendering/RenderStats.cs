@@ -25,6 +25,9 @@ public sealed class RenderStats
     /// <summary>Stopwatch ticks of the last frame's parts: the 3D passes, the interface, and the end of drawing (the buffer swap, where a software rasteriser finishes the frame).</summary>
     public long SceneTicks { get; internal set; }
 
+    /// <summary>The part of <see cref="SceneTicks"/> spent on the sun's depth picture.</summary>
+    public long ShadowTicks { get; internal set; }
+
     public long UiTicks { get; internal set; }
 
     public long PresentTicks { get; internal set; }

@@ -149,7 +149,8 @@ internal sealed class ScenePass
 
     /// <summary>
     /// Opaque cells near to far, so the depth test spares the software rasteriser the hidden
-    /// pixels; transparent ones are kept for the blended pass.
+    /// pixels, and the wide ground pieces after them, as most of their pixels lie under what
+    /// stands on them; transparent ones are kept for the blended pass.
     /// </summary>
     private void DrawStatics(long frame, bool transparent)
     {
@@ -164,7 +165,7 @@ internal sealed class ScenePass
         {
             if (b.Gpu is null || !Sees(b.Layer, b.Bounds)) continue;
             if (b.Surface.transparent) transparentStatics.Add(b);
-            else visibleStatics.Add((b, Vector3.DistanceSquared(b.Bounds.center, eye)));
+            else visibleStatics.Add((b, b.Id.Wide ? float.PositiveInfinity : Vector3.DistanceSquared(b.Bounds.center, eye)));
         }
         for (int i = 1; i < visibleStatics.Count; i++)
         {

@@ -18,7 +18,11 @@ internal sealed class StaticBatches : IDisposable
     private static readonly Material BakedLit = new() { name = "baked lit" };
     private static readonly Material BakedUnlit = new() { name = "baked unlit", unlit = true };
 
-    internal readonly record struct Key(int CellX, int CellZ, int Layer, Material Surface);
+    /// <param name="Wide">
+    /// Its members reach well past a cell (the ground, the river bed, the runway): kept out of the cells
+    /// so a cell's bounds stay its own for culling and distance.
+    /// </param>
+    internal readonly record struct Key(int CellX, int CellZ, int Layer, Material Surface, bool Wide);
 
     internal sealed class Batch : IDisposable
     {
@@ -123,7 +127,8 @@ internal sealed class StaticBatches : IDisposable
         var centre = r.bounds.center;
         var m = r.material!;
         var surface = m.mainTexture is null && !m.transparent ? (m.unlit ? BakedUnlit : BakedLit) : m;
-        return new Key((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), r.gameObject.layer & 31, surface);
+        bool wide = MathF.Max(r.bounds.extents.X, r.bounds.extents.Z) > 2f * CellSize;
+        return new Key((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), r.gameObject.layer & 31, surface, wide);
     }
 
     /// <summary>The same members in any order give the same value.</summary>

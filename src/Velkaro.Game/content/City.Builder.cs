@@ -26,6 +26,7 @@ public static partial class City
         /// <summary>The same cells without their small details, seen from far away.</summary>
         private readonly Dictionary<(int, int), List<(Mesh, Matrix4x4, Color)>> farCells = new();
         private readonly Mesh unitBox = Primitives.Box(Vector3.One);
+        private readonly Mesh unitTop = Primitives.Plane(1f, 1f);
         private readonly Dictionary<Vector3, Mesh> wedges = new();
         private readonly Material vertexColoured;
         private readonly Material water;
@@ -67,8 +68,10 @@ public static partial class City
             Collider(name, size, centre, Mathf.Euler(0f, yaw, 0f));
         }
 
-        /// <summary>A static box that is only drawn (road surfaces, markings, trims).</summary>
-        /// <summary>A box of scenery; a <paramref name="detail"/> (road markings, roof boxes) is left out of the far version.</summary>
+        /// <summary>
+        /// A static box that is only drawn (road surfaces, markings, trims); a <paramref name="detail"/>
+        /// (road markings, roof boxes) is left out of the far version.
+        /// </summary>
         public void Flat(Vector3 size, Vector3 centre, Color colour, float yaw = 0f, bool detail = false)
         {
             var rotation = Mathf.Euler(0f, yaw, 0f);
@@ -77,8 +80,16 @@ public static partial class City
                 kit.Shape(city, "Slab", kit.BoxMesh(size), colour, centre, rotation, isStatic: true);
                 return;
             }
-            Merge(unitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), colour, centre, far: !detail);
+            var placed = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre);
+            // A film on the street (a marking, a road surface) shows only its top: its sides are too
+            // thin to see and its underside lies on the ground, and it casts nothing worth a shadow.
+            // Thicker boxes keep every face, as the sun's depth picture is made of their far sides.
+            if (size.Y <= FilmThickness && centre.Y - size.Y / 2f >= -0.01f)
+                Merge(unitTop, Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * placed, colour, centre, far: !detail);
+            else Merge(unitBox, placed, colour, centre, far: !detail);
         }
+
+        private const float FilmThickness = 0.03f;
 
         private void Merge(Mesh mesh, Matrix4x4 transform, Color colour, Vector3 at, bool near = true, bool far = true)
         {
@@ -116,9 +127,9 @@ public static partial class City
 
         /// <summary>
         /// The walls and roof of a building as one mesh, its storeys striped wall and glass in the
-        /// vertex colours, so windows cost no second layer drawn over the walls.
+        /// vertex colours, so windows cost no second layer drawn over the walls; and how much of
+        /// their height is glass.
         /// </summary>
-        /// <summary>The walls in bands of facade and glass, and how much of their height is glass.</summary>
         private static (Mesh walls, float glassShare) BandedWalls(Vector3 size, Color facade)
         {
             int floors = Math.Min(8, (int)(size.Y / 4.5f));

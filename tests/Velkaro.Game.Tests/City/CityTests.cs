@@ -118,6 +118,30 @@ public class CityTests
     }
 
     [Fact]
+    public void The_films_on_the_streets_are_drawn_as_their_tops_alone()
+    {
+        using var game = Gameplay();
+        int filmSides = 0, filmUndersides = 0, markingTops = 0;
+        foreach (var cell in game.Object("CityMeshes").GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = cell.mesh!;
+            for (int t = 0; t < mesh.triangles.Length; t += 3)
+            {
+                Vector3 a = mesh.vertices[mesh.triangles[t]], b = mesh.vertices[mesh.triangles[t + 1]], c = mesh.vertices[mesh.triangles[t + 2]];
+                var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                float low = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+                // The edges of a film on the road would be a few centimetres tall; its underside lies on the road.
+                if (MathF.Abs(normal.Y) < 0.1f && high <= 0.05f && low >= -0.01f) filmSides++;
+                if (normal.Y < -0.9f && high <= 0.05f && low >= 0.005f) filmUndersides++;
+                if (normal.Y > 0.9f && MathF.Abs(low - 0.03f) < 0.001f) markingTops++;
+            }
+        }
+        Assert.Equal(0, filmSides);
+        Assert.Equal(0, filmUndersides);
+        Assert.True(markingTops > 1000, $"only {markingTops} triangles of road markings are drawn");
+    }
+
+    [Fact]
     public void The_river_the_harbour_and_the_fountain_hold_moving_water_that_drifts_with_game_time()
     {
         using var game = Gameplay();
