@@ -42,8 +42,11 @@ using (var renderer = new RaylibRenderer(Console.WriteLine))
             Shoot(renderer, engine, Path.Combine(outDir, name + "-changed.png"));
         }
     }
+    int released = renderer.HeapReleases;
     stats["restarts"] = GameRestarts.Run(renderer, width, height);
+    stats["restartReleases"] = renderer.HeapReleases - released;
 }
+stats["atlases"] = PackedAtlases.Compare();
 Raylib.CloseWindow();
 File.WriteAllText(Path.Combine(outDir, "stats.json"), JsonSerializer.Serialize(stats));
 return 0;
@@ -57,6 +60,65 @@ static void Shoot(RaylibRenderer renderer, Engine engine, string path)
 
 namespace Velkaro.RenderProbe
 {
+    /// <summary>
+    /// Every glyph of the interface font, each face at each size, drawn from the packed atlas and
+    /// from raylib's own atlas into pictures of the same size: how far apart the pictures are.
+    /// </summary>
+    internal static class PackedAtlases
+    {
+        private const int PictureWidth = 1024;
+
+        public static List<object> Compare()
+        {
+            var font = InterfaceFont.Find(out string? missing) ?? throw new InvalidOperationException($"The interface font is needed here: {missing}.");
+            var codepoints = InterfaceFont.Codepoints;
+            var results = new List<object>();
+            foreach (var path in new[] { font.RegularPath, font.BoldPath })
+                foreach (int size in InterfaceFont.Sizes)
+                {
+                    var packed = GlyphAtlas.Load(path, size, codepoints);
+                    var own = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+                    Raylib.SetTextureFilter(own.Texture, TextureFilter.Bilinear);
+                    var a = Draw(packed, codepoints, size);
+                    var b = Draw(own, codepoints, size);
+                    int most = 0, lit = 0;
+                    for (int i = 0; i < a.Length; i++)
+                    {
+                        most = Math.Max(most, Math.Abs(a[i] - b[i]));
+                        if (i % 4 == 0 && b[i] > 128) lit++;
+                    }
+                    results.Add(new { Face = Path.GetFileName(path), Size = size, MostApart = most, Lit = lit, OneByte = packed.Texture.Format == PixelFormat.UncompressedGrayscale,
+                        Texels = packed.Texture.Width * packed.Texture.Height, OwnTexels = own.Texture.Width * own.Texture.Height });
+                    Raylib.UnloadFont(packed);
+                    Raylib.UnloadFont(own);
+                }
+            return results;
+        }
+
+        /// <summary>White glyphs over black, in rows across the picture, at a size drawn scaled by a third so filtering shows.</summary>
+        private static unsafe byte[] Draw(Raylib_cs.Font font, int[] codepoints, int size)
+        {
+            float px = size * 0.75f, line = size * 1.2f;
+            int rows = (int)Math.Ceiling(codepoints.Length * size * 1.0f / PictureWidth) + 2;
+            var target = Raylib.LoadRenderTexture(PictureWidth, (int)(rows * line));
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            float x = 0, y = 0;
+            foreach (int c in codepoints)
+            {
+                if (x + px > PictureWidth) { x = 0; y += line; }
+                Raylib.DrawTextCodepoint(font, c, new Vector2(x + 0.3f, y + 0.3f), px, Raylib_cs.Color.White);
+                x += px;
+            }
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
+            return bytes;
+        }
+    }
+
     /// <summary>
     /// The game's own scene started, started again in the same engine and then in a new engine, all
     /// drawn by one renderer: what the renderer holds after each start, and once the last engine has ended.

@@ -72,21 +72,7 @@ internal sealed class FontSet : IDisposable
             if (path is null) return fonts[0]!.Value;
             int i = 0;
             while (i < fonts.Length - 1 && InterfaceFont.Sizes[i] < pixelSize) i++;
-            return fonts[i] ??= Load(path, InterfaceFont.Sizes[i]);
-        }
-
-        private static unsafe Font Load(string path, int size)
-        {
-            var codepoints = InterfaceFont.Codepoints;
-            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            // raylib keeps every glyph's picture beside the atlas, for drawing text into images; text is only drawn from the atlas here.
-            for (int i = 0; i < font.GlyphCount; i++)
-            {
-                Raylib.MemFree(font.Glyphs[i].Image.Data);
-                font.Glyphs[i].Image.Data = null;
-            }
-            return font;
+            return fonts[i] ??= GlyphAtlas.Load(path, InterfaceFont.Sizes[i], InterfaceFont.Codepoints);
         }
 
         public void Dispose()

@@ -32,6 +32,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private Camera[] ordered = new Camera[8];
     private string? screenshotPath;
     private long frame;
+    private int sceneFrames;
     private bool disposed;
 
     public RaylibRenderer(Action<string>? info = null)
@@ -138,7 +139,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         if (frame % SweepEvery == 0) Sweep(frame - KeepUnused);
+        if (++sceneFrames == HeapRelease.AfterFrames)
+        {
+            HeapRelease.Now();
+            HeapReleases++;
+        }
     }
+
+    /// <summary>Times the managed heap was compacted after a scene's first frames.</summary>
+    public int HeapReleases { get; private set; }
 
     /// <summary>The shadows follow the window camera drawn last, the one on top.</summary>
     private Camera? ShadowFocus(int cameraCount)
@@ -210,12 +219,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>Everything made for the scene's objects goes; fonts, programs and the scene picture stay.</summary>
+    /// <summary>Everything made for the scene's objects goes; fonts, programs and the scene picture stay. The next scene's first frames are followed by a heap release.</summary>
     public void SceneEnded()
     {
         if (disposed) return;
         statics.Clear();
         Sweep(long.MaxValue);
+        sceneFrames = 0;
     }
 
     private void Sweep(long unusedSince)

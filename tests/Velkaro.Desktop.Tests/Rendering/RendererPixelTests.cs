@@ -236,5 +236,23 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
         Assert.True(first.SceneryMeshes > 100 && first.Vertices > 10_000, $"the city was not drawn: {first}");
         foreach (var later in held[1..^1]) Assert.Equal(first, later);
         Assert.Equal(new GpuHoldings(0, 0, 0, 0, first.FontAtlases, 0), held[^1]);
+        // Each start gave what its building left behind back once, after its first frames, and drew on as before.
+        Assert.Equal(held.Count - 1, probe.Stats.RootElement.GetProperty("restartReleases").GetInt32());
+    }
+
+    [Fact]
+    public void Every_glyph_of_every_size_draws_from_the_packed_atlas_as_from_raylibs_own_in_less_room()
+    {
+        var atlases = probe.Stats.RootElement.GetProperty("atlases").EnumerateArray().ToList();
+        Assert.Equal(2 * InterfaceFont.Sizes.Length, atlases.Count);
+        foreach (var a in atlases)
+        {
+            string which = $"{a.GetProperty("Face")} at {a.GetProperty("Size")} px";
+            // Texture coordinates over a picture of another size round a level apart at most.
+            Assert.True(a.GetProperty("MostApart").GetInt32() <= 2, $"{which}: drawn {a.GetProperty("MostApart")} levels apart from raylib's atlas");
+            Assert.True(a.GetProperty("Lit").GetInt32() > 1000, $"{which}: almost nothing drawn");
+            Assert.True(a.GetProperty("OneByte").GetBoolean(), $"{which}: the atlas keeps two bytes a texel");
+            Assert.True(a.GetProperty("Texels").GetInt32() < a.GetProperty("OwnTexels").GetInt32(), $"{which}: the packed atlas is no smaller");
+        }
     }
 }
