@@ -40,7 +40,7 @@ public static class RideWindowBench
             Console.Error.WriteLine("No window: run under a display (xvfb-run -a -s \"-screen 0 1920x1080x24\" ...).");
             Environment.Exit(1);
         }
-        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, scene at {(scale > 0 ? $"{scale} %" : $"the automatic {100 * SceneScaleSetting.AutomaticScale(width, height):F0} %")}, quality {quality}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"ride bench at {width}x{height}, {frames} frames a phase, {repeats} repeats, scene at {(scale > 0 ? $"{scale} %" : "the quality's automatic size")}, quality {quality}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}, {Environment.ProcessorCount} cores");
         var riding = new List<Sample>();
         var flying = new List<Sample>();
         var bare = new List<double>();
@@ -76,7 +76,7 @@ public static class RideWindowBench
             ScreenHeight = height,
             Renderer = renderer,
         }.Start(VelkaroGame.GameplaySceneIndex);
-        renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings, width, height);
+        renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings, width, height, engine.Display.ScenePixelBudget);
         engine.Tick(1 / 60f);
         PassConsent(engine);
         var ch = canvas_handler.instance!;
@@ -98,7 +98,7 @@ public static class RideWindowBench
         using var city = new BareCity(CityPieces(engine));
         var pairs = Bare(city, poses, world.Look, (sun.transform.forward, sun.color, sun.intensity), width, height);
 
-        Console.WriteLine($"repeat {r}: rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB; the renderer held {held}");
+        Console.WriteLine($"repeat {r}: scene at {100 * renderer.SceneScale:F0} % of the window; rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB; the renderer held {held}");
         Print("riding", ride);
         Console.WriteLine($"  {"",-7} {rideCounts}");
         Console.WriteLine($"  {"bare",-7} median {Median(pairs),6:F2} ms  p95 {P95(pairs),6:F2} ms  ({city.Cells} cells)   game / bare: {Median(ride.Select(s => s.Total).ToList()) / Median(pairs):F2}");
