@@ -23,7 +23,7 @@ Directory.CreateDirectory(outDir);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(width, height, "render probe");
 var stats = new Dictionary<string, object>();
-using (var renderer = new RaylibRenderer(Console.WriteLine))
+using (var renderer = new RaylibRenderer(Console.WriteLine) { CountFragments = true })
 {
     foreach (var (name, build, change) in ProbeScenes.All)
     {
@@ -33,7 +33,7 @@ using (var renderer = new RaylibRenderer(Console.WriteLine))
         var scene = engine.Build(build);
         engine.Tick(1f / 60f);
         Shoot(renderer, engine, Path.Combine(outDir, name + ".png"));
-        stats[name] = new { renderer.Stats.MeshDrawCalls, renderer.Stats.StaticBatches, renderer.Stats.Cameras, renderer.Stats.UiDrawCalls };
+        stats[name] = new { renderer.Stats.MeshDrawCalls, renderer.Stats.StaticBatches, renderer.Stats.Cameras, renderer.Stats.UiDrawCalls, renderer.Stats.Fragments };
         foreach (var (point, at) in ProbeScenes.Points) stats[$"{name}-{point}"] = new { X = (int)at.X, Y = (int)at.Y };
         ProbeScenes.Points.Clear();
         if (change is not null)

@@ -30,6 +30,8 @@ public static class RideWindowBench
         var (width, height) = BenchArgs.WindowSize(args);
         int frames = BenchArgs.Option(args, "--frames", 600), repeats = BenchArgs.Option(args, "--repeats", 3), scale = BenchArgs.Option(args, "--scale", 0);
         int quality = BenchArgs.Option(args, "--quality", SettingKeys.Quality.Default, least: 0);
+        // Counting the fragments drawn waits for the rasteriser every frame: the times of such a run are not the game's.
+        bool fragments = args.Contains("--fragments");
         // The first repeat saves a picture of each phase as PREFIX-riding.png and PREFIX-flying.png.
         int named = Array.IndexOf(args, "--shots");
         string? shots = named >= 0 && named + 1 < args.Length ? args[named + 1] : null;
@@ -46,7 +48,7 @@ public static class RideWindowBench
         var bare = new List<double>();
         try
         {
-            using var renderer = new RaylibRenderer(_ => { });
+            using var renderer = new RaylibRenderer(_ => { }) { CountFragments = fragments };
             for (int r = 1; r <= repeats; r++)
             {
                 using var dir = new TempFolder();
@@ -127,7 +129,7 @@ public static class RideWindowBench
     private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, string? shot, out string counts)
     {
         var samples = new List<Sample>(frames);
-        long draws = 0, triangles = 0;
+        long draws = 0, triangles = 0, fragments = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var cpu = CpuTime.Now();
         double tick = Stopwatch.Frequency / 1000.0;
@@ -144,12 +146,18 @@ public static class RideWindowBench
             if (!saving) samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present, s.ShadowTicks / tick));
             draws += s.MeshDrawCalls;
             triangles += s.Triangles;
+            fragments += s.Fragments;
             if (poses is not null && MainCamera(engine) is { } c) poses[i] = new Pose(c.worldToCameraMatrix, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var (mainCpu, allCpu) = CpuTime.Now() - cpu;
         counts = $"mesh draws {draws / frames}, ui draws {renderer.Stats.UiDrawCalls}, triangles {triangles / frames}, {bytes / frames} B/frame allocated; " +
             $"CPU per frame: main thread {mainCpu / frames:F2} ms, rasteriser and other threads {(allCpu - mainCpu) / frames:F2} ms";
+        if (renderer.CountFragments)
+        {
+            var (w, h) = SceneTarget.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), renderer.SceneScale);
+            counts += $"; fragments past the depth test {fragments / frames} a frame, {fragments / (double)frames / (w * h):F2} × the scene's pixels";
+        }
         return samples;
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Velkaro.Desktop.Rendering;
@@ -6,8 +5,7 @@ namespace Velkaro.Desktop.Rendering;
 /// <summary>
 /// Turns a depth texture into one the shader samples as a shadow: each read compares against the
 /// stored depths and blends the four nearest answers, one soft-edged lookup instead of four. raylib
-/// has no call for the compare mode, so the GL entry point is taken from raylib's own loader (or the
-/// system's GL library).
+/// has no call for the compare mode, so the GL entry point is looked up.
 /// </summary>
 internal static unsafe class DepthCompare
 {
@@ -36,18 +34,7 @@ internal static unsafe class DepthCompare
     {
         if (looked) return texParameter;
         looked = true;
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out var slot) && *(nint*)slot != 0)
-            texParameter = (delegate* unmanaged<int, int, int, void>)*(nint*)slot;
-        else
-        {
-            foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-                if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteri", out var entry))
-                {
-                    texParameter = (delegate* unmanaged<int, int, int, void>)entry;
-                    break;
-                }
-        }
+        texParameter = (delegate* unmanaged<int, int, int, void>)GlEntryPoints.Find("glTexParameteri");
         return texParameter;
     }
 }

@@ -29,6 +29,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextLayouts layouts;
     private readonly Raylib_cs.Texture2D particleDot;
     private readonly SceneTarget sceneTarget = new();
+    private readonly FragmentCounter fragments = new();
     private Camera[] ordered = new Camera[8];
     private string? screenshotPath;
     private long frame;
@@ -69,6 +70,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public int DrawCallsLastFrame => Stats.DrawCalls;
 
+    /// <summary>Each frame counts the fragments its cameras draw into <see cref="RenderStats.Fragments"/> (a bench's measure; it slows the frame).</summary>
+    public bool CountFragments { get; set; }
+
     /// <summary>What the renderer holds in the GL driver now.</summary>
     public GpuHoldings Holdings => new(meshes.Count, statics.Meshes, particles.Count, textures.Count, fonts.LoadedAtlases,
         meshes.Vertices + statics.Vertices + particles.Vertices);
@@ -97,6 +101,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             cameraCount = OrderCameras(world);
             shadows.Draw(world, ShadowFocus(cameraCount), engine.Display.Shadows, frame);
             Stats.ShadowTicks = Stopwatch.GetTimestamp() - start;
+            if (CountFragments) fragments.Begin();
             scene.Seconds = (float)engine.Clock.time;
             for (int i = 0; i < cameraCount; i++)
             {
@@ -119,6 +124,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             // The stretched picture covers the window; only an unscaled frame needs the clear.
             if (scaled) sceneTarget.Present(width, height);
             else DrawWindowCameras(world, cameraCount, width, height, Vector2.One);
+            if (CountFragments) Stats.Fragments = world is null ? 0 : fragments.End();
             long sceneDone = Stopwatch.GetTimestamp();
             Stats.SceneTicks = sceneDone - start;
             ui.Draw(engine, frame);

@@ -25,6 +25,9 @@ public sealed class RenderStats
     /// <summary>Stopwatch ticks of the last frame's parts: the 3D passes, the interface, and the end of drawing (the buffer swap, where a software rasteriser finishes the frame).</summary>
     public long SceneTicks { get; internal set; }
 
+    /// <summary>Fragments of the cameras' pictures that passed the depth test, when the renderer counts them; else -1.</summary>
+    public long Fragments { get; internal set; } = -1;
+
     /// <summary>The part of <see cref="SceneTicks"/> spent on the sun's depth picture.</summary>
     public long ShadowTicks { get; internal set; }
 
@@ -39,5 +42,6 @@ public sealed class RenderStats
         Triangles = 0;
         Cameras = 0;
         DynamicRenderers = 0;
+        Fragments = -1;
     }
 }

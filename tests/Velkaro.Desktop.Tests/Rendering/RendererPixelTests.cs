@@ -11,11 +11,11 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
 {
     private static readonly (byte r, byte g, byte b) Sky = (51, 102, 204);
 
-    private static void Near((byte r, byte g, byte b) expected, (byte r, byte g, byte b) actual, int tolerance = 6)
-    {
-        bool close = Math.Abs(expected.r - actual.r) <= tolerance && Math.Abs(expected.g - actual.g) <= tolerance && Math.Abs(expected.b - actual.b) <= tolerance;
-        Assert.True(close, $"expected about {expected}, got {actual}");
-    }
+    private static void Near((byte r, byte g, byte b) expected, (byte r, byte g, byte b) actual, int tolerance = 6) =>
+        Assert.True(Close(actual, expected, tolerance), $"expected about {expected}, got {actual}");
+
+    private static bool Close((byte r, byte g, byte b) actual, (byte r, byte g, byte b) expected, int tolerance) =>
+        Math.Abs(expected.r - actual.r) <= tolerance && Math.Abs(expected.g - actual.g) <= tolerance && Math.Abs(expected.b - actual.b) <= tolerance;
 
     [Fact]
     public void A_box_ahead_shows_its_sunlit_near_face_against_the_sky()
@@ -223,6 +223,28 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
         Assert.Equal(1, probe.Stat("culling", "MeshDrawCalls"));
         Near((255, 0, 0), probe.Pixel("culling", 480, 360), 1);
         Near(Sky, probe.Pixel("culling", 480, 100), 1);
+    }
+
+    [Fact]
+    public void The_fragment_count_is_every_pixel_each_surface_draws()
+    {
+        // One opaque box: each of its pixels once. A blended box before a larger opaque one: the
+        // opaque box's pixels, and again those the blended one covers.
+        int box = Count("culling", p => !Close(p, Sky, 1));
+        Assert.True(box > 1000, $"the box covers only {box} pixels");
+        Assert.InRange(probe.Stat("culling", "Fragments"), box - box / 100, box + box / 100);
+        int behind = Count("transparent", p => !Close(p, Sky, 1)), both = Count("transparent", p => Close(p, (128, 128, 255), 3));
+        Assert.True(both > 1000 && behind > both, $"{both} blended pixels over {behind}");
+        Assert.InRange(probe.Stat("transparent", "Fragments"), behind + both - (behind + both) / 100, behind + both + (behind + both) / 100);
+    }
+
+    private int Count(string scene, Func<(byte r, byte g, byte b), bool> match)
+    {
+        var image = probe.Image(scene);
+        int n = 0;
+        for (int i = 0; i < image.Data.Length; i += 4)
+            if (match((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
+        return n;
     }
 
     [Fact]

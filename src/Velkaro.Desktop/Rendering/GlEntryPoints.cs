@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Velkaro.Desktop.Rendering;
+
+/// <summary>
+/// GL calls raylib has no wrapper for, taken from raylib's own loader (the function pointers it
+/// loaded for its context) or else from the system's GL library.
+/// </summary>
+internal static class GlEntryPoints
+{
+    private static readonly string[] SystemLibraries = ["libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
+
+    /// <summary>The entry point of <paramref name="name"/> (such as "glBeginQuery"); 0 when this system has none.</summary>
+    public static unsafe nint Find(string name)
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
+            && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(nint*)slot != 0)
+            return *(nint*)slot;
+        foreach (var library in SystemLibraries)
+            if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var entry))
+                return entry;
+        return 0;
+    }
+}
