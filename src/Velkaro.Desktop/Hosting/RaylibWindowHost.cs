@@ -42,20 +42,25 @@ internal sealed class RaylibWindowHost : IFrameHost
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException(NoWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var glyphs = PreparedGlyphs.Start();
         // No multisampling: on software GL it halves the frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Velkaro {Application.version}");
         if (!Raylib.IsWindowReady())
+        {
+            glyphs.ReleaseRest();
             throw new WindowUnavailableException(NoWindow);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         string? iconProblem = WindowIcon.Apply();
         try
         {
-            return new RaylibWindowHost(new RaylibRenderer(), RaylibAudioDevice.Open(), iconProblem);
+            return new RaylibWindowHost(new RaylibRenderer(null, glyphs), RaylibAudioDevice.Open(), iconProblem);
         }
         catch (InvalidOperationException e)
         {
+            glyphs.ReleaseRest();
             Raylib.CloseWindow();
             throw new WindowUnavailableException($"the window cannot draw: {e.Message}");
         }

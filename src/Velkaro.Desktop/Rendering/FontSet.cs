@@ -16,9 +16,14 @@ internal sealed class FontSet : IDisposable
     private readonly InterfaceFont? metrics;
     private readonly BuiltInWidths? builtIn;
 
-    public FontSet(Action<string> info)
+    private readonly PreparedGlyphs? prepared;
+
+    /// <param name="prepared">Atlases rasterised ahead, taken as they are first picked; without them each is rasterised when first picked.</param>
+    public FontSet(Action<string> info, PreparedGlyphs? prepared = null)
     {
-        metrics = InterfaceFont.Find(out string? missing);
+        this.prepared = prepared;
+        string? missing;
+        metrics = prepared is null ? InterfaceFont.Find(out missing) : prepared.Font(out missing);
         if (metrics is null)
         {
             info($"Fonts: {missing}; using the built-in font.");
@@ -28,8 +33,8 @@ internal sealed class FontSet : IDisposable
         }
         else
         {
-            regular = new Atlases(metrics.RegularPath);
-            bold = metrics.BoldPath == metrics.RegularPath ? regular : new Atlases(metrics.BoldPath);
+            regular = new Atlases(metrics.RegularPath, Load);
+            bold = metrics.BoldPath == metrics.RegularPath ? regular : new Atlases(metrics.BoldPath, Load);
         }
     }
 
@@ -43,8 +48,15 @@ internal sealed class FontSet : IDisposable
     /// <summary>The codepoint drawn for <paramref name="c"/>: itself when the font has it, else '?'.</summary>
     public int Drawable(FontStyle style, char c) => metrics?.Drawable(style, c) ?? builtIn!.Drawable(c);
 
+    private Font Load(string path, int size) =>
+        prepared?.Take(path, size) is { } packed ? GlyphAtlas.Upload(packed) : GlyphAtlas.Load(path, size, InterfaceFont.Codepoints);
+
+    /// <summary>The atlases rasterised ahead that were not picked so far are let go.</summary>
+    public void ReleasePrepared() => prepared?.ReleaseRest();
+
     public void Dispose()
     {
+        ReleasePrepared();
         if (metrics is null) return;
         regular.Dispose();
         if (!ReferenceEquals(bold, regular)) bold.Dispose();
@@ -54,11 +66,13 @@ internal sealed class FontSet : IDisposable
     private sealed class Atlases : IDisposable
     {
         private readonly string? path;
+        private readonly Func<string, int, Font>? load;
         private readonly Font?[] fonts;
 
-        public Atlases(string path)
+        public Atlases(string path, Func<string, int, Font> load)
         {
             this.path = path;
+            this.load = load;
             fonts = new Font?[InterfaceFont.Sizes.Length];
         }
 
@@ -72,7 +86,7 @@ internal sealed class FontSet : IDisposable
             if (path is null) return fonts[0]!.Value;
             int i = 0;
             while (i < fonts.Length - 1 && InterfaceFont.Sizes[i] < pixelSize) i++;
-            return fonts[i] ??= GlyphAtlas.Load(path, InterfaceFont.Sizes[i], InterfaceFont.Codepoints);
+            return fonts[i] ??= load!(path, InterfaceFont.Sizes[i]);
         }
 
         public void Dispose()

@@ -16,14 +16,37 @@ internal static class GlyphAtlas
 
     private const int MaxWidth = 2048;
 
-    public static unsafe Font Load(string path, int size, int[] codepoints)
+    /// <summary>A face rasterised at one size and packed, not yet a texture; made on any thread.</summary>
+    internal sealed unsafe class Packed
     {
-        var file = File.ReadAllBytes(path);
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required byte[] Coverage;
+        public required int Width, Height, Size, Count;
+
+        /// <summary>Lets go of it without making a texture.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+        }
+    }
+
+    /// <summary>The font of <paramref name="path"/> at <paramref name="size"/>, on the window's thread; raylib's own font when the file cannot be read.</summary>
+    public static Font Load(string path, int size, int[] codepoints) =>
+        Rasterise(path, size, codepoints) is { } packed ? Upload(packed) : Raylib.GetFontDefault();
+
+    /// <summary>The glyphs' coverage packed into rows; null when the file cannot be read. Needs no window.</summary>
+    public static unsafe Packed? Rasterise(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
-        if (glyphs is null) return Raylib.GetFontDefault();
+        if (glyphs is null) return null;
         int count = codepoints.Length;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         int width = AtlasWidth(glyphs, count);
@@ -39,14 +62,20 @@ internal static class GlyphAtlas
             Raylib.MemFree(image.Data);
             glyphs[i].Image.Data = null;
         }
+        return new Packed { Glyphs = glyphs, Recs = recs, Coverage = coverage, Width = width, Height = height, Size = size, Count = count };
+    }
+
+    /// <summary>The packed glyphs as a raylib font with its texture, on the window's thread; the font owns what the packing held.</summary>
+    public static unsafe Font Upload(Packed packed)
+    {
         var font = new Font
         {
-            BaseSize = size,
-            GlyphCount = count,
+            BaseSize = packed.Size,
+            GlyphCount = packed.Count,
             GlyphPadding = Padding,
-            Texture = Upload(coverage, width, height),
-            Recs = recs,
-            Glyphs = glyphs,
+            Texture = Upload(packed.Coverage, packed.Width, packed.Height),
+            Recs = packed.Recs,
+            Glyphs = packed.Glyphs,
         };
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;

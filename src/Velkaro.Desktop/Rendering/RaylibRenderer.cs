@@ -33,10 +33,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private Camera[] ordered = new Camera[8];
     private string? screenshotPath;
     private long frame;
-    private int sceneFrames;
+    private int sceneFrames, scenesEnded;
     private bool disposed;
 
-    public RaylibRenderer(Action<string>? info = null)
+    public RaylibRenderer(Action<string>? info = null) : this(info, null)
+    {
+    }
+
+    /// <param name="info">Where the renderer's notes go (the log by default).</param>
+    /// <param name="glyphs">The interface font's atlases, rasterised while the window opened; without them each is rasterised when first drawn.</param>
+    internal RaylibRenderer(Action<string>? info, PreparedGlyphs? glyphs)
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Open the window (Raylib.InitWindow) before making the renderer.");
         info ??= Log.Info;
@@ -44,7 +50,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         shadows = new ShadowPass(statics, meshes, Stats);
         sky = new SkyDome();
         if (!shader.Ready || !shadows.Ready || !sky.Ready) throw new InvalidOperationException("The scene shader did not compile; see the raylib log above.");
-        fonts = new FontSet(info);
+        fonts = new FontSet(info, glyphs);
         layouts = new TextLayouts(fonts.Widths);
         var dot = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         particleDot = Raylib.LoadTextureFromImage(dot);
@@ -147,6 +153,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (frame % SweepEvery == 0) Sweep(frame - KeepUnused);
         if (++sceneFrames == HeapRelease.AfterFrames)
         {
+            // The first scene is a short card; what the next one has not picked either is let go.
+            if (scenesEnded > 0) fonts.ReleasePrepared();
             HeapRelease.Now();
             HeapReleases++;
         }
@@ -232,6 +240,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         statics.Clear();
         Sweep(long.MaxValue);
         sceneFrames = 0;
+        scenesEnded++;
     }
 
     private void Sweep(long unusedSince)
