@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Velkaro.Desktop.Rendering;
@@ -137,49 +136,25 @@ internal static class GlyphAtlas
     /// <summary>Has the texture read as (1, 1, 1, red); true when the GL confirms it does.</summary>
     private static unsafe bool AlphaFromRed(uint texture)
     {
-        if (texture == 0 || Gl.Functions is not { } gl) return false;
+        if (texture == 0 || !Gl.Found) return false;
         int* swizzle = stackalloc int[] { Gl.One, Gl.One, Gl.One, Gl.Red };
-        gl.BindTexture(Gl.Texture2D, texture);
-        gl.TexParameteriv(Gl.Texture2D, Gl.TextureSwizzleRgba, swizzle);
+        Gl.BindTexture(Gl.Texture2D, texture);
+        Gl.TexParameteriv(Gl.Texture2D, Gl.TextureSwizzleRgba, swizzle);
         int alpha = 0;
-        gl.GetTexParameteriv(Gl.Texture2D, Gl.TextureSwizzleA, &alpha);
-        gl.BindTexture(Gl.Texture2D, 0);
+        Gl.GetTexParameteriv(Gl.Texture2D, Gl.TextureSwizzleA, &alpha);
+        Gl.BindTexture(Gl.Texture2D, 0);
         return alpha == Gl.Red;
     }
 
-    /// <summary>The three GL 1.1 entry points raylib does not wrap, from the system's GL library.</summary>
+    /// <summary>Looked up when a texture is first made, on the window's thread with its GL context current.</summary>
     private static unsafe class Gl
     {
         public const int Texture2D = 0x0DE1, TextureSwizzleA = 0x8E45, TextureSwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
 
-        public sealed class Entry
-        {
-            public required delegate* unmanaged<int, uint, void> BindTexture;
-            public required delegate* unmanaged<int, int, int*, void> TexParameteriv;
-            public required delegate* unmanaged<int, int, int*, void> GetTexParameteriv;
-        }
+        public static readonly delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)GlEntryPoints.Find("glBindTexture");
+        public static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv = (delegate* unmanaged<int, int, int*, void>)GlEntryPoints.Find("glTexParameteriv");
+        public static readonly delegate* unmanaged<int, int, int*, void> GetTexParameteriv = (delegate* unmanaged<int, int, int*, void>)GlEntryPoints.Find("glGetTexParameteriv");
 
-        public static readonly Entry? Functions = Find();
-
-        private static Entry? Find()
-        {
-            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-                : ["libGL.so.1", "libGL.so"];
-            foreach (var name in names)
-            {
-                if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
-                    && NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var set)
-                    && NativeLibrary.TryGetExport(lib, "glGetTexParameteriv", out var get))
-                    return new Entry
-                    {
-                        BindTexture = (delegate* unmanaged<int, uint, void>)bind,
-                        TexParameteriv = (delegate* unmanaged<int, int, int*, void>)set,
-                        GetTexParameteriv = (delegate* unmanaged<int, int, int*, void>)get,
-                    };
-            }
-            return null;
-        }
+        public static bool Found => BindTexture != null && TexParameteriv != null && GetTexParameteriv != null;
     }
 }
