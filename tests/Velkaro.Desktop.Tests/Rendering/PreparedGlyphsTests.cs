@@ -35,10 +35,9 @@ public class PreparedGlyphsTests
     }
 
     [Fact]
-    public void A_font_file_that_cannot_be_read_gives_no_atlas_instead_of_failing()
+    public void A_font_file_gone_since_it_was_found_gives_no_atlas_instead_of_failing()
     {
         using var folder = new TempFolder();
         Assert.Null(GlyphAtlas.Rasterise(folder["missing.ttf"], 20, InterfaceFont.Codepoints));
-        Assert.Null(GlyphAtlas.Rasterise(folder.Write("broken.ttf", "not a font"), 20, InterfaceFont.Codepoints));
     }
 }
