@@ -46,14 +46,22 @@ public sealed class TrueTypeFile
         return (int)(units * scale);
     }
 
+    /// <summary>
+    /// The table directory. Every table must lie wholly inside the file: the window's glyph
+    /// rasteriser trusts the directory and would read past the end of a file cut short.
+    /// </summary>
     private static Dictionary<string, int> Tables(byte[] data, string path)
     {
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (version != 0x00010000 && version != 0x74727565) throw new InvalidDataException($"{path}: not a TrueType font.");
         int count = U16(data, 4);
         var tables = new Dictionary<string, int>();
         for (int i = 0; i < count; i++)
         {
             int entry = 12 + 16 * i;
-            tables[System.Text.Encoding.ASCII.GetString(data, entry, 4)] = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(entry + 8));
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(entry + 8)), length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(entry + 12));
+            if (offset + length > data.Length) throw new InvalidDataException($"{path}: the font file is cut short.");
+            tables[System.Text.Encoding.ASCII.GetString(data, entry, 4)] = (int)offset;
         }
         if (tables.Count == 0) throw new InvalidDataException($"{path}: not a TrueType font.");
         return tables;
