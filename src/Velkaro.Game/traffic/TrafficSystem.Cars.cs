@@ -30,7 +30,7 @@ public sealed partial class TrafficSystem
         if (distance < SpawnNear || distance > Ring || view.Sees(Ground(at))) return;
         foreach (var other in Cars)
             if (Vector2.DistanceSquared(Flat(other.Position), at) < 16f * 16f) return;
-        var car = FreeCar();
+        var car = Free(CarPool);
         if (car is null) return;
         car.gameObject.SetActive(true);
         car.PlaceOnLane(lane, along, ChooseNext(lane), Ground(at), new Vector3(l.Direction.X, 0f, l.Direction.Y));
@@ -41,24 +41,12 @@ public sealed partial class TrafficSystem
     /// <summary>A car put down on the lane nearest <paramref name="near"/>, standing, to drive on from there (for a scene set up by a bench or a test).</summary>
     public TrafficCar? PutCar(Vector3 near)
     {
-        if (!Graph.NearestLane(Flat(near), 20f, this.near, out int lane, out float along) || FreeCar() is not { } car) return null;
+        if (!Graph.NearestLane(Flat(near), 20f, this.near, out int lane, out float along) || Free(CarPool) is not { } car) return null;
         ref readonly var l = ref Graph.Lanes[lane];
         car.gameObject.SetActive(true);
         car.PlaceOnLane(lane, along, ChooseNext(lane), Ground(l.Start + l.Direction * along), new Vector3(l.Direction.X, 0f, l.Direction.Y));
         Cars.Add(car);
         return car;
-    }
-
-    private TrafficCar? FreeCar()
-    {
-        // A car of a kind picked at random, of those not on the road.
-        int start = random.Next(CarPool.Length);
-        for (int k = 0; k < CarPool.Length; k++)
-        {
-            var car = CarPool[(start + k) % CarPool.Length];
-            if (!car.gameObject.activeSelf) return car;
-        }
-        return null;
     }
 
     private int ChooseNext(int lane)

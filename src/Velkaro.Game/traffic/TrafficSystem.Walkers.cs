@@ -25,7 +25,7 @@ public sealed partial class TrafficSystem
         var at = WalkPoint(path, p.A, along, side);
         float distance = Vector2.Distance(at, centre);
         if (distance < WalkSpawnNear || distance > WalkRing || view.Sees(Ground(at))) return;
-        var walker = FreeWalker();
+        var walker = Free(WalkerPool);
         if (walker is null) return;
         walker.gameObject.SetActive(true);
         walker.Path = path;
@@ -41,17 +41,6 @@ public sealed partial class TrafficSystem
         walker.Position = WalkerAt(walker, 0f);
         walker.transform.position = walker.Position;
         Walkers.Add(walker);
-    }
-
-    private Pedestrian? FreeWalker()
-    {
-        int start = random.Next(WalkerPool.Length);
-        for (int k = 0; k < WalkerPool.Length; k++)
-        {
-            var walker = WalkerPool[(start + k) % WalkerPool.Length];
-            if (!walker.gameObject.activeSelf) return walker;
-        }
-        return null;
     }
 
     private void DropFarWalkers(Vector2 centre)

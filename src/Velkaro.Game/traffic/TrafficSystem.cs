@@ -93,6 +93,18 @@ public sealed partial class TrafficSystem : Behaviour
         while (Walkers.Count > 0) RemoveWalker(Walkers[^1]);
     }
 
+    /// <summary>One of the pool not out on the streets, looked for from a place picked at random (so the kinds mix); null when all are out.</summary>
+    private T? Free<T>(T[] pool) where T : Component
+    {
+        int start = random.Next(pool.Length);
+        for (int k = 0; k < pool.Length; k++)
+        {
+            var one = pool[(start + k) % pool.Length];
+            if (!one.gameObject.activeSelf) return one;
+        }
+        return null;
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static Vector3 Ground(Vector2 v) => new(v.X, RoadTop, v.Y);
