@@ -105,8 +105,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             statics.Sync(world);
             Stats.StaticBatches = statics.All.Count;
             cameraCount = OrderCameras(world);
+            long shadowStart = Stopwatch.GetTimestamp();
             shadows.Draw(world, ShadowFocus(cameraCount), engine.Display.Shadows, frame);
-            Stats.ShadowTicks = Stopwatch.GetTimestamp() - start;
+            Stats.ShadowTicks = Stopwatch.GetTimestamp() - shadowStart;
             if (CountFragments) fragments.Begin();
             scene.Seconds = (float)engine.Clock.time;
             for (int i = 0; i < cameraCount; i++)

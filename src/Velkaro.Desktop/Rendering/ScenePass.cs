@@ -70,10 +70,10 @@ internal sealed class ScenePass
             0, 0, 2f * far * near / (near - far), 0);
     }
 
-    /// <summary>World to GL eye space: our camera space (x right, y up, z forward) with z negated, the mirror.</summary>
     /// <summary>Seconds of the frame being drawn, for what drifts on its own (the clouds).</summary>
     public float Seconds { get; set; }
 
+    /// <summary>World to GL eye space: our camera space (x right, y up, z forward) with z negated, the mirror.</summary>
     public static Matrix4x4 View(in Matrix4x4 worldToCamera) => worldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>

@@ -132,10 +132,10 @@ internal sealed class UiPainter
     }
 
     /// <summary>
-    /// A dial: clockwise from the top, the share <paramref name="fill"/> of the rectangle. Between two
-    /// corners the edge is straight, so a fan through the start, the corners passed and the end is exact.
+    /// A dial: clockwise from straight up, the share <paramref name="fill"/> of the image; a round
+    /// image sweeps its disc, any other its rectangle. Between two corners the edge is straight, so a
+    /// fan through the start, the corners passed and the end is exact.
     /// </summary>
-    /// <summary>A clockwise sweep from straight up; a round image sweeps its disc, any other its rectangle.</summary>
     private void DrawRadial(UiRect r, float fill, BoundTexture? texture, RlColor tint, bool round)
     {
         var centre = r.center;
