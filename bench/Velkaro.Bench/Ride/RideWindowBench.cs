@@ -150,9 +150,9 @@ public static class RideWindowBench
             if (poses is not null && MainCamera(engine) is { } c) poses[i] = new Pose(c.worldToCameraMatrix, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        var (mainCpu, allCpu) = CpuTime.Now() - cpu;
+        var (mainCpu, allCpu, faults) = CpuTime.Now() - cpu;
         counts = $"mesh draws {draws / frames}, ui draws {renderer.Stats.UiDrawCalls}, triangles {triangles / frames}, {bytes / frames} B/frame allocated; " +
-            $"CPU per frame: main thread {mainCpu / frames:F2} ms, rasteriser and other threads {(allCpu - mainCpu) / frames:F2} ms";
+            $"CPU per frame: main thread {mainCpu / frames:F2} ms, rasteriser and other threads {(allCpu - mainCpu) / frames:F2} ms, page faults {faults / frames}";
         if (renderer.CountFragments)
         {
             var (w, h) = SceneTarget.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), renderer.SceneScale);

@@ -4,34 +4,55 @@ using System.Runtime.InteropServices;
 namespace Velkaro.Desktop.Rendering;
 
 /// <summary>
-/// Gives back what building a scene left behind. The collector runs seldom once a scene is up (a
+/// When the heaps give memory back to the system. The collector runs seldom once a scene is up (a
 /// frame allocates almost nothing), so the building's garbage and the gaps it leaves would stay
 /// committed while the scene lasts; one compacting collection after the scene's first frames
 /// returns them to the system. The C heap keeps what the driver and raylib freed (the last scene's
-/// meshes, say) inside itself; where it is glibc's, its free pages are handed back too.
+/// meshes, say) inside itself; where it is glibc's, its free pages are handed back too, then and
+/// not frame by frame.
 /// </summary>
 internal static class HeapRelease
 {
     /// <summary>Frames of a new scene drawn before the release: its first frames still make what it draws.</summary>
     public const int AfterFrames = 2;
 
-    private static bool canTrim = OperatingSystem.IsLinux();
+    /// <summary>
+    /// The software GL frees and takes again megabytes of C heap every frame. glibc would hand them
+    /// back at each free and fault them in again, page by page, on the next frame (about 900 faults
+    /// a riding frame, 1–2 ms of the main thread); only a free this large is given back at once.
+    /// </summary>
+    private const int GiveBackAbove = 16 << 20;
+
+    private const int MallocTrimThreshold = -1;
+
+    private static bool isGlibc = OperatingSystem.IsLinux();
+
+    /// <summary>Keeps the C heap's freed pages from frame to frame; once a process, before the first frame.</summary>
+    public static void KeepFramePages() => OnGlibc(() => MallOpt(MallocTrimThreshold, GiveBackAbove));
 
     public static void Now()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (!canTrim) return;
+        OnGlibc(() => MallocTrim(0));
+    }
+
+    private static void OnGlibc(Func<int> call)
+    {
+        if (!isGlibc) return;
         try
         {
-            MallocTrim(0);
+            call();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // Not glibc (musl, say): its heap stays as it is.
-            canTrim = false;
+            // Not glibc (musl, say): its heap keeps its own ways.
+            isGlibc = false;
         }
     }
+
+    [DllImport("libc.so.6", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int option, int value);
 
     [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);

@@ -46,6 +46,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Open the window (Raylib.InitWindow) before making the renderer.");
         info ??= Log.Info;
+        HeapRelease.KeepFramePages();
         shader = new LitShader();
         shadows = new ShadowPass(statics, meshes, Stats);
         sky = new SkyDome();
