@@ -59,32 +59,42 @@ internal sealed class SkyDome : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
-    private readonly Raylib_cs.Material material;
-    private readonly int zenith, horizon, sunDirection, sunColor, part, layer;
-    private readonly GpuMesh dome, sun;
+    private Raylib_cs.Material material;
+    private int zenith, horizon, sunDirection, sunColor, part, layer;
+    private GpuMesh? dome, sun;
     private GpuMesh? clouds;
     private int cloudCount = -1;
 
-    public SkyDome()
+    /// <summary>
+    /// The program and the dome are made when the sky is first drawn, not with the renderer: the
+    /// start card and the menus have no sky, and the first frame does not wait for them.
+    /// </summary>
+    private void Prepare()
     {
+        if (dome is not null) return;
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         var s = material.Shader;
+        if (s.Id == Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadMaterial(material);
+            material = default;
+            throw new InvalidOperationException("The sky's shader did not compile; see the raylib log above.");
+        }
         zenith = Raylib.GetShaderLocation(s, "zenith");
         horizon = Raylib.GetShaderLocation(s, "horizon");
         sunDirection = Raylib.GetShaderLocation(s, "sunDirection");
         sunColor = Raylib.GetShaderLocation(s, "sunColor");
         part = Raylib.GetShaderLocation(s, "part");
         layer = Raylib.GetShaderLocation(s, "layer");
-        dome = GpuMeshBuilder.Upload(Primitives.Sphere(1f, 16, 32));
         sun = GpuMeshBuilder.Upload(SunDisc());
+        dome = GpuMeshBuilder.Upload(Primitives.Sphere(1f, 16, 32));
     }
-
-    public bool Ready => material.Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>Draws the sky round <paramref name="eye"/> into the pass set up by the caller (its view and projection).</summary>
     public void Draw(SceneLook look, in SceneUniforms light, Vector3 eye, float seconds, RenderStats stats)
     {
+        Prepare();
         var s = material.Shader;
         Raylib.SetShaderValue(s, zenith, Rgb(look.skyColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, horizon, Rgb(look.fogColor), ShaderUniformDataType.Vec3);
@@ -104,7 +114,7 @@ internal sealed class SkyDome : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.SetShaderValue(s, part, 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, layer, DomeDepth, ShaderUniformDataType.Float);
-        Draw(dome, RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(eye)), stats);
+        Draw(dome!, RaylibConvert.ToRaylib(Matrix4x4.CreateTranslation(eye)), stats);
 
         // The disc over the dome, its glow blended out, hidden behind the clouds.
         if (light.SunColor != Vector3.Zero)
@@ -113,7 +123,7 @@ internal sealed class SkyDome : IDisposable
             Raylib.SetShaderValue(s, layer, SunDepth, ShaderUniformDataType.Float);
             var towards = Mathf.LookRotation(-light.SunDirection, MathF.Abs(light.SunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
             Rlgl.DisableDepthMask();
-            Draw(sun, RaylibConvert.ToRaylib(Matrix4x4.CreateFromQuaternion(towards) * Matrix4x4.CreateTranslation(eye)), stats);
+            Draw(sun!, RaylibConvert.ToRaylib(Matrix4x4.CreateFromQuaternion(towards) * Matrix4x4.CreateTranslation(eye)), stats);
             Rlgl.EnableDepthMask();
         }
         Rlgl.EnableBackfaceCulling();
@@ -200,9 +210,11 @@ internal sealed class SkyDome : IDisposable
 
     public void Dispose()
     {
-        dome.Dispose();
-        sun.Dispose();
         clouds?.Dispose();
+        if (dome is null) return;
+        dome.Dispose();
+        sun!.Dispose();
         Raylib.UnloadMaterial(material);
+        dome = sun = null;
     }
 }
