@@ -50,7 +50,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         shader = new LitShader();
         shadows = new ShadowPass(statics, meshes, Stats);
         sky = new SkyDome();
-        if (!shader.Ready || !shadows.Ready) throw new InvalidOperationException("The scene shader did not compile; see the raylib log above.");
+        if (!shader.Ready) throw new InvalidOperationException("The scene shader did not compile; see the raylib log above.");
         fonts = new FontSet(info, glyphs);
         layouts = new TextLayouts(fonts.Widths);
         var dot = Raylib.GenImageGradientRadial(32, 32, 0.3f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));

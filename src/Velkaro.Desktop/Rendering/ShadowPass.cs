@@ -51,7 +51,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly MeshCache meshes;
     private readonly RenderStats stats;
     private readonly InstanceGroups groups = new();
-    private readonly Raylib_cs.Material single, instanced;
+    private Raylib_cs.Material single, instanced;
     private uint framebuffer, depthTexture;
     private int size;
     private bool failed;
@@ -62,13 +62,7 @@ internal sealed class ShadowPass : IDisposable
         this.statics = statics;
         this.meshes = meshes;
         this.stats = stats;
-        single = Raylib.LoadMaterialDefault();
-        single.Shader = Raylib.LoadShaderFromMemory(SingleVertex, DepthFragment);
-        instanced = Raylib.LoadMaterialDefault();
-        instanced.Shader = LitShader.LoadInstanced(InstancedVertex, DepthFragment);
     }
-
-    public bool Ready => single.Shader.Id != Rlgl.GetShaderIdDefault() && instanced.Shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>This frame's depth picture; id 0 when it drew none.</summary>
     public Raylib_cs.Texture2D Map { get; private set; }
@@ -205,16 +199,27 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    /// <summary>A depth-only frame buffer of the asked size; false (said once) when this GL cannot make one.</summary>
+    /// <summary>
+    /// The programs (made with the first picture, not with the renderer: the start card and the menus
+    /// have no sun) and a depth-only frame buffer of the asked size; false (said once) when this GL cannot make them.
+    /// </summary>
     private bool Prepare(int wanted)
     {
         if (failed) return false;
         if (framebuffer != 0 && size == wanted) return true;
+        if (single.Shader.Id == 0)
+        {
+            single = Raylib.LoadMaterialDefault();
+            single.Shader = Raylib.LoadShaderFromMemory(SingleVertex, DepthFragment);
+            instanced = Raylib.LoadMaterialDefault();
+            instanced.Shader = LitShader.LoadInstanced(InstancedVertex, DepthFragment);
+        }
         Unload();
         framebuffer = Rlgl.LoadFramebuffer();
         depthTexture = Rlgl.LoadTextureDepth(wanted, wanted, false);
         Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (framebuffer == 0 || depthTexture == 0 || !Rlgl.FramebufferComplete(framebuffer) || !DepthCompare.Enable(depthTexture))
+        if (single.Shader.Id == Rlgl.GetShaderIdDefault() || instanced.Shader.Id == Rlgl.GetShaderIdDefault()
+            || framebuffer == 0 || depthTexture == 0 || !Rlgl.FramebufferComplete(framebuffer) || !DepthCompare.Enable(depthTexture))
         {
             Log.Warning("The sun's shadow picture cannot be made on this graphics driver; the scene is drawn without shadows.");
             Unload();
@@ -239,6 +244,7 @@ internal sealed class ShadowPass : IDisposable
     public void Dispose()
     {
         Unload();
+        if (single.Shader.Id == 0) return;
         Raylib.UnloadMaterial(single);
         Raylib.UnloadMaterial(instanced);
     }
