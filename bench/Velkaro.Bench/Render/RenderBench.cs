@@ -234,16 +234,16 @@ internal static class RenderBench
             shader.SetScene(SceneUniforms.From(look, (sunDirection, Color.white, 1f)));
             foreach (var (gpu, color, model) in staticMeshes)
             {
-                shader.Single.SetSurface(color, white, false, noUv, false);
+                shader.Single.For(false).SetSurface(color, white, false, noUv, false);
                 foreach (var part in gpu.Parts)
                 {
-                    Raylib.DrawMesh(part, shader.Single.Material, model);
+                    Raylib.DrawMesh(part, shader.Single.For(false).Material, model);
                     draws++;
                 }
             }
             for (int i = 0; i < transforms.Length; i++) transforms[i] = Matrix4x4.Transpose(city.MoverAt(i, time));
-            shader.Instanced.SetSurface(new Raylib_cs.Color(216, 216, 224, 255), white, false, noUv, false);
-            Raylib.DrawMeshInstanced(mover.Parts[0], shader.Instanced.Material, transforms, transforms.Length);
+            shader.Instanced.For(false).SetSurface(new Raylib_cs.Color(216, 216, 224, 255), white, false, noUv, false);
+            Raylib.DrawMeshInstanced(mover.Parts[0], shader.Instanced.For(false).Material, transforms, transforms.Length);
             draws++;
             Raylib.EndMode3D();
             for (int i = 0; i < 4; i++)

@@ -10,7 +10,8 @@ using Camera = Velkaro.Platform.Rendering.Camera;
 namespace Velkaro.Bench.Ride;
 
 /// <summary>
-/// The game itself in a window: a fresh install passes the consent screen with a click on
+/// The game itself in a window: a fresh install of a rider who has seen the first ride's hints
+/// (they shade the screen for 3 s once an install) passes the consent screen with a click on
 /// CONTINUE, the fastest bike rides up the centre street through downtown, then flies over the
 /// city. Each riding frame is paired with a bare raylib loop drawing the same city from the same
 /// camera; the game's frame is split into update, scene, interface and present. Several repeats,
@@ -68,7 +69,12 @@ public static class RideWindowBench
 
     private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
-        var stored = new Dictionary<string, int> { [SettingKeys.PlayerNo.Name] = BikeTemplates.Rows.Count - 1, [SettingKeys.Quality.Name] = quality };
+        var stored = new Dictionary<string, int>
+        {
+            [SettingKeys.PlayerNo.Name] = BikeTemplates.Rows.Count - 1,
+            [SettingKeys.Quality.Name] = quality,
+            [SettingKeys.Tutorial.Name] = 1,
+        };
         if (scale > 0) stored[SceneScaleSetting.Key.Name] = scale;
         using var engine = new GameBoot
         {

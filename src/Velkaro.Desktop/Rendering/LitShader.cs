@@ -14,12 +14,14 @@ namespace Velkaro.Desktop.Rendering;
 internal sealed class LitShader : IDisposable
 {
     private const string VertexHead = """
-        #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
         uniform vec4 uvTransform; uniform float imageRows;
         uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 groundAmbient; uniform float unlit;
-        uniform mat4 shadowMatrix; uniform float shadowOn; uniform float shadowOffset;
-        out vec3 fragAmbient; out vec3 fragSun; out vec3 fragShadow; out vec3 fragWorld; out vec4 fragColor; out vec2 fragTexCoord;
+        out vec3 fragAmbient; out vec3 fragSun; out vec3 fragWorld; out vec4 fragColor; out vec2 fragTexCoord;
+        #ifdef SHADOWED
+        uniform mat4 shadowMatrix; uniform float shadowOffset;
+        out vec3 fragShadow;
+        #endif
         void shadeVertex(vec3 world, vec3 normal) {
             if (unlit > 0.5) {
                 fragAmbient = vec3(1.0);
@@ -28,8 +30,10 @@ internal sealed class LitShader : IDisposable
                 fragAmbient = mix(groundAmbient, ambient, normal.y * 0.5 + 0.5);
                 fragSun = sunColor * max(dot(normal, -sunDirection), 0.0);
             }
+        #ifdef SHADOWED
             // Looked up a little off the surface, so a surface does not shadow itself.
-            fragShadow = shadowOn > 0.5 ? (shadowMatrix * vec4(world + normal * shadowOffset, 1.0)).xyz : vec3(0.0);
+            fragShadow = (shadowMatrix * vec4(world + normal * shadowOffset, 1.0)).xyz;
+        #endif
             fragWorld = world;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
@@ -58,23 +62,26 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentHead = """
-        #version 330
-        in vec3 fragAmbient; in vec3 fragSun; in vec3 fragShadow; in vec3 fragWorld; in vec4 fragColor; in vec2 fragTexCoord;
+        in vec3 fragAmbient; in vec3 fragSun; in vec3 fragWorld; in vec4 fragColor; in vec2 fragTexCoord;
         uniform sampler2D texture0; uniform vec4 colDiffuse;
-        uniform sampler2DShadow shadowMap; uniform float shadowOn;
         uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn;
         uniform vec3 eyePosition; uniform vec3 skyColor; uniform vec3 sunDirection; uniform vec3 sunColor;
         out vec4 finalColor;
+        #ifdef SHADOWED
+        in vec3 fragShadow;
+        uniform sampler2DShadow shadowMap;
 
         // The share of the sun that reaches this point: one comparing read blends four depth texels
         // (a soft edge), fading out towards the border of the shadowed area.
         float sunShare() {
-            if (shadowOn < 0.5) return 1.0;
             vec2 off = abs(fragShadow.xy - 0.5) * 2.0;
             float reach = max(off.x, off.y);
             if (reach >= 1.0 || fragShadow.z >= 1.0) return 1.0;
             return mix(texture(shadowMap, fragShadow), 1.0, smoothstep(0.8, 1.0, reach));
         }
+        #else
+        float sunShare() { return 1.0; }
+        #endif
 
         vec3 fogged(vec3 shade) {
             if (fogOn < 0.5) return shade;
@@ -90,9 +97,7 @@ internal sealed class LitShader : IDisposable
 
     private const string Lit = """
 
-            vec3 sun = fragSun;
-            if (sun.r + sun.g + sun.b > 0.0) sun *= sunShare();
-            vec3 shade = surface.rgb * (fragAmbient + sun);
+            vec3 shade = surface.rgb * (fragAmbient + fragSun * sunShare());
         """;
 
     private const string Fragment = FragmentHead + """
@@ -127,23 +132,23 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    public readonly Program Single;
-    public readonly Program Instanced;
+    public readonly Twin Single;
+    public readonly Twin Instanced;
 
     /// <summary>The same without a texture: the software rasteriser's per-pixel work is smaller by the texture read.</summary>
-    public readonly Program SinglePlain;
-    public readonly Program InstancedPlain;
+    public readonly Twin SinglePlain;
+    public readonly Twin InstancedPlain;
 
     /// <summary>Textured surfaces that mirror the sky, one object per call.</summary>
-    public readonly Program Water;
+    public readonly Twin Water;
 
     public LitShader()
     {
-        Single = new Program(Raylib.LoadShaderFromMemory(SingleVertex, Fragment));
-        Instanced = new Program(LoadInstanced(Fragment));
-        SinglePlain = new Program(Raylib.LoadShaderFromMemory(SingleVertex, PlainFragment));
-        InstancedPlain = new Program(LoadInstanced(PlainFragment));
-        Water = new Program(Raylib.LoadShaderFromMemory(SingleVertex, WaterFragment));
+        Single = new Twin(SingleVertex, Fragment, instanced: false);
+        Instanced = new Twin(InstancedVertex, Fragment, instanced: true);
+        SinglePlain = new Twin(SingleVertex, PlainFragment, instanced: false);
+        InstancedPlain = new Twin(InstancedVertex, PlainFragment, instanced: true);
+        Water = new Twin(SingleVertex, WaterFragment, instanced: false);
     }
 
     /// <summary>
@@ -162,22 +167,62 @@ internal sealed class LitShader : IDisposable
         return instanced;
     }
 
-    private static Shader LoadInstanced(string fragment) => LoadInstanced(InstancedVertex, fragment);
-
-    private IEnumerable<Program> Programs => [Single, Instanced, SinglePlain, InstancedPlain, Water];
+    private IEnumerable<Twin> Twins => [Single, Instanced, SinglePlain, InstancedPlain, Water];
 
     /// <summary>False when a program failed to compile (raylib then hands back its default shader).</summary>
-    public bool Ready => Programs.All(p => p.Shader.Id != Rlgl.GetShaderIdDefault());
+    public bool Ready => Twins.All(t => t.Ready);
 
     /// <summary>The light, shadow and fog of one camera's pass.</summary>
     public void SetScene(in SceneUniforms scene)
     {
-        foreach (var p in Programs) p.SetScene(scene);
+        foreach (var t in Twins) t.SetScene(scene);
     }
 
     public void Dispose()
     {
-        foreach (var p in Programs) p.Dispose();
+        foreach (var t in Twins) t.Dispose();
+    }
+
+    /// <summary>
+    /// One surface program built twice: reading the sun's shadow picture, and without it. The
+    /// software rasteriser runs a shader's every line for every pixel, whatever its branches say,
+    /// so a draw the picture does not reach is drawn by the build without the read (a quarter of a
+    /// riding frame's pixel work).
+    /// </summary>
+    internal sealed class Twin : IDisposable
+    {
+        private readonly Program shadowed, unshadowed;
+        private bool passHasShadows;
+
+        public Twin(string vertex, string fragment, bool instanced)
+        {
+            shadowed = new Program(Load(vertex, fragment, instanced, withShadows: true), readsShadows: true);
+            unshadowed = new Program(Load(vertex, fragment, instanced, withShadows: false), readsShadows: false);
+        }
+
+        private static Shader Load(string vertex, string fragment, bool instanced, bool withShadows)
+        {
+            string head = withShadows ? "#version 330\n#define SHADOWED\n" : "#version 330\n";
+            return instanced ? LoadInstanced(head + vertex, head + fragment) : Raylib.LoadShaderFromMemory(head + vertex, head + fragment);
+        }
+
+        public bool Ready => shadowed.Shader.Id != Rlgl.GetShaderIdDefault() && unshadowed.Shader.Id != Rlgl.GetShaderIdDefault();
+
+        /// <summary>The build for a draw that the pass's shadow picture reaches, or not.</summary>
+        public Program For(bool reached) => reached && passHasShadows ? shadowed : unshadowed;
+
+        public void SetScene(in SceneUniforms scene)
+        {
+            passHasShadows = scene.ShadowMap.Id != 0;
+            shadowed.SetScene(scene);
+            unshadowed.SetScene(scene);
+        }
+
+        public void Dispose()
+        {
+            shadowed.Dispose();
+            unshadowed.Dispose();
+        }
     }
 
     /// <summary>One compiled program with its material and uniform slots; surface values are only sent when they change.</summary>
@@ -186,14 +231,15 @@ internal sealed class LitShader : IDisposable
         private const int ShadowSlot = (int)MaterialMapIndex.Metalness;
 
         private readonly int sunDirection, sunColor, ambient, groundAmbient, fogColor, fogRange, fogOn, unlit, uvTransform, imageRows;
-        private readonly int shadowMatrix, shadowOn, shadowOffset, eyePosition, skyColor;
-        private float lastUnlit = -1f, lastImageRows = -1f, lastShadowed = -1f;
-        private bool shadowsThisPass;
+        private readonly int shadowMatrix, shadowOffset, eyePosition, skyColor;
+        private readonly bool readsShadows;
+        private float lastUnlit = -1f, lastImageRows = -1f;
         private Vector4 lastUv = new(float.NaN);
 
-        public unsafe Program(Shader shader)
+        public unsafe Program(Shader shader, bool readsShadows)
         {
             Shader = shader;
+            this.readsShadows = readsShadows;
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
             sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
@@ -207,10 +253,10 @@ internal sealed class LitShader : IDisposable
             uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
             imageRows = Raylib.GetShaderLocation(shader, "imageRows");
             shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
-            shadowOn = Raylib.GetShaderLocation(shader, "shadowOn");
             shadowOffset = Raylib.GetShaderLocation(shader, "shadowOffset");
             eyePosition = Raylib.GetShaderLocation(shader, "eyePosition");
             skyColor = Raylib.GetShaderLocation(shader, "skyColor");
+            if (!readsShadows) return;
             // raylib binds a material's second map to this sampler on every draw. Its unit is set
             // now too: with no map bound it must still not share the colour texture's unit.
             int map = Raylib.GetShaderLocation(shader, "shadowMap");
@@ -233,25 +279,11 @@ internal sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, fogOn, s.FogOn ? 1f : 0f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(Shader, eyePosition, s.Eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, skyColor, s.SkyColor, ShaderUniformDataType.Vec3);
-            shadowsThisPass = s.ShadowMap.Id != 0;
-            lastShadowed = -1f;
-            SetShadowed(true);
+            if (!readsShadows) return;
             Material.Maps[ShadowSlot].Texture = s.ShadowMap;
-            if (!shadowsThisPass) return;
+            if (s.ShadowMap.Id == 0) return;
             Raylib.SetShaderValueMatrix(Shader, shadowMatrix, s.ShadowMatrix);
             Raylib.SetShaderValue(Shader, shadowOffset, s.ShadowOffset, ShaderUniformDataType.Float);
-        }
-
-        /// <summary>
-        /// Whether the next draw reads the shadow picture (when the pass has one): a draw wholly
-        /// outside it skips the read for every pixel.
-        /// </summary>
-        public void SetShadowed(bool reaches)
-        {
-            float on = shadowsThisPass && reaches ? 1f : 0f;
-            if (on == lastShadowed) return;
-            Raylib.SetShaderValue(Shader, shadowOn, on, ShaderUniformDataType.Float);
-            lastShadowed = on;
         }
 
         /// <summary>Colour, texture and texture placement of the next draw.</summary>

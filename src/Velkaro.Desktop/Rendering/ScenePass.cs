@@ -191,14 +191,14 @@ internal sealed class ScenePass
 
     private void DrawBatch(StaticBatches.Batch b, GpuMesh gpu, long frame)
     {
+        bool shadowed = shadows.Reaches(b.Bounds);
         LitShader.Program program;
         if (b.ColoursBaked)
         {
-            program = shader.SinglePlain;
+            program = shader.SinglePlain.For(shadowed && !b.Surface.unlit);
             program.SetSurface(Raylib_cs.Color.White, white, b.Surface.unlit, NoUvChange, false);
         }
-        else program = SetMaterial(instanced: false, b.Surface, frame);
-        program.SetShadowed(shadows.Reaches(b.Bounds));
+        else program = SetMaterial(instanced: false, b.Surface, shadowed, frame);
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
@@ -224,9 +224,8 @@ internal sealed class ScenePass
     private void DrawGroup(InstanceGroups.Group g, long frame)
     {
         var gpu = meshes.Get(g.Mesh, frame);
-        var program = SetMaterial(instanced: g.Count > 1, g.Material, frame);
         // Moving things are few and mostly near the bike: they always read the picture.
-        program.SetShadowed(true);
+        var program = SetMaterial(instanced: g.Count > 1, g.Material, shadowed: true, frame);
         if (g.Mirrored) Rlgl.SetCullFace(CullFront);
         foreach (var part in gpu.Parts)
         {
@@ -241,13 +240,17 @@ internal sealed class ScenePass
         if (g.Mirrored) Rlgl.SetCullFace(CullBack);
     }
 
-    /// <summary>The program for the material (the plain one when it has no texture, the water's when it mirrors the sky), with its surface set.</summary>
-    private LitShader.Program SetMaterial(bool instanced, Material m, long frame)
+    /// <summary>
+    /// The program for the material (the plain one when it has no texture, the water's when it
+    /// mirrors the sky; the build without the shadow read when unlit or out of the picture), with its surface set.
+    /// </summary>
+    private LitShader.Program SetMaterial(bool instanced, Material m, bool shadowed, long frame)
     {
         var bound = textures.Resolve(m.mainTexture, frame);
-        var program = bound is null ? (instanced ? shader.InstancedPlain : shader.SinglePlain)
+        var twin = bound is null ? (instanced ? shader.InstancedPlain : shader.SinglePlain)
             : instanced ? shader.Instanced
             : m.reflectsSky ? shader.Water : shader.Single;
+        var program = twin.For(shadowed && !m.unlit);
         var uv = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
         program.SetSurface(m.color.ToRaylib(), bound?.Texture ?? white, m.unlit, uv, bound is { FlipY: false });
         return program;
@@ -261,7 +264,7 @@ internal sealed class ScenePass
         if (systems.IsEmpty) return;
         var right = camera.transform.right;
         var up = camera.transform.up;
-        var program = shader.Single;
+        var program = shader.Single.For(false);
         bool begun = false;
         foreach (var system in systems)
         {
@@ -271,7 +274,6 @@ internal sealed class ScenePass
             {
                 Rlgl.DisableBackfaceCulling();
                 program.SetSurface(Raylib_cs.Color.White, particleDot, true, NoUvChange, true);
-                program.SetShadowed(false);
                 begun = true;
             }
             Raylib.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
