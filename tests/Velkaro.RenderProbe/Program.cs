@@ -41,6 +41,8 @@ using (var renderer = new RaylibRenderer(Console.WriteLine) { CountFragments = t
             change(scene);
             Shoot(renderer, engine, Path.Combine(outDir, name + "-changed.png"));
         }
+        foreach (var (key, value) in ProbeScenes.Values) stats[$"{name}-{key}"] = value;
+        ProbeScenes.Values.Clear();
     }
     int released = renderer.HeapReleases;
     stats["restarts"] = GameRestarts.Run(renderer, width, height);
@@ -174,7 +176,11 @@ namespace Velkaro.RenderProbe
             ("scaled", Scaled, null),
             ("far-detail", FarDetail, NearDetail),
             ("shadow", SunShadow, ShadowsOff),
+            ("unreadable", Unreadable, UnreadableJoined),
         ];
+
+        /// <summary>Numbers a scene notes for the checks, written to the stats as SCENE-NAME.</summary>
+        public static readonly Dictionary<string, int> Values = new();
 
         /// <summary>Screen points a scene marks for the checks, written to the stats as SCENE-NAME.</summary>
         public static readonly Dictionary<string, Vector3> Points = new();
@@ -445,6 +451,25 @@ namespace Velkaro.RenderProbe
             var ground = Box(new Vector3(0, -40, 40), new Material(Color.green) { unlit = true }, 1f, isStatic: true);
             ground.transform.localScale = new Vector3(600f, 1f, 600f);
             return camera.gameObject;
+        }
+
+        /// <summary>A static red box whose mesh and far mesh are no longer readable, alone in its map cell.</summary>
+        private static GameObject Unreadable()
+        {
+            MainCamera(new Vector3(32, 0, 0));
+            var box = Box(new Vector3(30.5f, 0, 8), new Material(Color.red) { unlit = true }, 2f, isStatic: true);
+            box.farMesh = Primitives.Box(Vector3.One);
+            box.mesh!.MarkNoLongerReadable();
+            box.farMesh.MarkNoLongerReadable();
+            return box.gameObject;
+        }
+
+        /// <summary>What is left of the red box's arrays once drawn; then a green static box joins its cell, which is merged again.</summary>
+        private static void UnreadableJoined(GameObject box)
+        {
+            var r = box.GetComponent<MeshRenderer>()!;
+            Values["arrays"] = r.mesh!.vertexCount + r.mesh.triangles.Length + r.farMesh!.vertexCount;
+            Box(new Vector3(33.5f, 0, 8), new Material(Color.green) { unlit = true }, 2f, isStatic: true);
         }
 
         private static void NearDetail(GameObject camera) => camera.GetComponent<Camera>()!.detailDistance = 0f;

@@ -103,7 +103,8 @@ public static class RideWindowBench
 
         var world = RenderWorld.Of(engine);
         var sun = world.Sun!;
-        using var city = new BareCity(CityPieces(engine));
+        // The played city's cells keep no CPU copy once drawn: the bare loop gets a city of its own.
+        using var city = new BareCity(GameCityLayout.Build("City").Statics);
         var pairs = Bare(city, poses, world.Look, (sun.transform.forward, sun.color, sun.intensity), width, height);
 
         Console.WriteLine($"repeat {r}: scene at {100 * renderer.SceneScale:F0} % of the window; rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB; the renderer held {held}");
@@ -177,13 +178,6 @@ public static class RideWindowBench
     }
 
     /// <summary>The city as the game built it: every renderer under the city's root.</summary>
-    private static IEnumerable<CityLayout.Piece> CityPieces(Engine engine)
-    {
-        foreach (var r in engine.Scene.ComponentsOfType<MeshRenderer>())
-            if (r.mesh is { } mesh && r.material is { } material && r.transform.root.gameObject.name == "City")
-                yield return new CityLayout.Piece(mesh, r.transform.localToWorldMatrix, material);
-    }
-
     private static List<double> Bare(BareCity city, Pose[] poses, SceneLook look, (Vector3, Platform.Rendering.Color, float) sun, int width, int height)
     {
         var times = new List<double>(poses.Length);

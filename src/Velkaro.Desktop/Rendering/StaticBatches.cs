@@ -8,7 +8,9 @@ namespace Velkaro.Desktop.Rendering;
 /// opaque colours have the material colour baked into the vertices, so a whole cell of them is one
 /// draw; textured or transparent materials keep their own mesh per cell, drawn with the material.
 /// A cell is rebuilt only when its set of renderers changes or a baked colour is changed. Where
-/// members have far versions, the cell has a far mesh of them too.
+/// members have far versions, the cell has a far mesh of them too. A member whose mesh is no longer
+/// readable is uploaded on its own and its arrays let go; its upload is joined into the cell's mesh
+/// at every rebuild after, with the colours it was first drawn with.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -47,7 +49,30 @@ internal sealed class StaticBatches : IDisposable
         }
     }
 
+    /// <summary>A member drawn from its own upload: its mesh and far mesh keep no CPU copy.</summary>
+    private sealed class Solo : IDisposable
+    {
+        public required Mesh Near;
+        public required Mesh? FarSource;
+        public required int NearVersion, FarVersion;
+        public required Color Tint;
+        public required GpuMesh Gpu;
+        public required GpuMesh? Far;
+
+        public bool Matches(MeshRenderer r) =>
+            r.mesh == Near && Near.Version == NearVersion && r.farMesh == FarSource && (FarSource?.Version ?? 0) == FarVersion;
+
+        public void Dispose()
+        {
+            Gpu.Dispose();
+            Far?.Dispose();
+        }
+    }
+
     private readonly Dictionary<Key, Batch> batches = new();
+    private readonly Dictionary<MeshRenderer, Solo> solos = new();
+    private readonly HashSet<MeshRenderer> members = new();
+    private readonly List<Mesh> toRelease = new();
     private readonly List<Batch> list = new();
     private readonly Dictionary<Key, List<MeshRenderer>> grouping = new();
     private readonly List<Key> stale = new();
@@ -76,6 +101,8 @@ internal sealed class StaticBatches : IDisposable
         }
         foreach (var b in list)
             if (b.ColoursBaked && ColourChanged(b)) Rebuild(b, grouping[b.Id]);
+        foreach (var mesh in toRelease) mesh.ReleaseArrays();
+        toRelease.Clear();
     }
 
     private static bool ColourChanged(Batch b)
@@ -120,6 +147,21 @@ internal sealed class StaticBatches : IDisposable
             }
         }
         stale.Clear();
+        DropLeftSolos();
+    }
+
+    /// <summary>Unloads the own uploads of renderers no longer among the static ones (their cells were rebuilt without them).</summary>
+    private void DropLeftSolos()
+    {
+        if (solos.Count == 0) return;
+        foreach (var group in grouping.Values) members.UnionWith(group);
+        foreach (var (r, solo) in solos)
+            if (!members.Contains(r))
+            {
+                solo.Dispose();
+                solos.Remove(r);
+            }
+        members.Clear();
     }
 
     private static Key KeyOf(MeshRenderer r)
@@ -152,27 +194,78 @@ internal sealed class StaticBatches : IDisposable
         GpuMeshBuilder? far = null;
         foreach (var r in members)
             if (r.farMesh is not null) far ??= new GpuMeshBuilder();
+        var own = new List<GpuMesh>();
+        var ownFar = new List<GpuMesh>();
         Bounds? bounds = null;
         foreach (var r in members)
         {
             var m = r.material!;
             var tint = batch.ColoursBaked ? m.color : Color.white;
             if (batch.ColoursBaked && !batch.Baked.Contains((m, m.color))) batch.Baked.Add((m, m.color));
-            builder.Append(r.mesh!, r.transform.localToWorldMatrix, tint);
-            far?.Append(r.farMesh ?? r.mesh!, r.transform.localToWorldMatrix, tint);
+            if (r.mesh!.isReadable && r.farMesh is null or { isReadable: true })
+            {
+                builder.Append(r.mesh!, r.transform.localToWorldMatrix, tint);
+                far?.Append(r.farMesh ?? r.mesh!, r.transform.localToWorldMatrix, tint);
+            }
+            else if (SoloOf(r, tint) is { } solo)
+            {
+                own.Add(solo.Gpu);
+                if (far is not null) ownFar.Add(solo.Far ?? solo.Gpu);
+            }
             var b = r.bounds;
             bounds = bounds is { } acc ? acc.Encapsulate(b) : b;
         }
-        batch.Gpu = builder.Finish();
-        batch.Far = far?.Finish();
+        batch.Gpu = builder.Finish().Joined(own);
+        batch.Far = far?.Finish().Joined(ownFar);
         batch.Bounds = bounds ?? default;
         batch.Signature = SignatureOf(members);
+    }
+
+    /// <summary>
+    /// The member's own upload, made now while its arrays are there (let go at the end of the sync);
+    /// once they are gone, the one made before, or none when its mesh has changed since.
+    /// </summary>
+    private Solo? SoloOf(MeshRenderer r, Color tint)
+    {
+        var near = r.mesh!;
+        var farSource = r.farMesh;
+        bool gone = near.arraysReleased || farSource is { arraysReleased: true };
+        solos.TryGetValue(r, out var solo);
+        if (solo is not null && solo.Matches(r) && (gone || solo.Tint == tint)) return solo;
+        solo?.Dispose();
+        solos.Remove(r);
+        if (gone)
+        {
+            Platform.Core.Log.Warning($"Mesh {near.name}: its arrays were let go before this renderer drew it; it is not drawn.");
+            return null;
+        }
+        var place = r.transform.localToWorldMatrix;
+        var nearBuilder = new GpuMeshBuilder();
+        nearBuilder.Append(near, place, tint);
+        GpuMeshBuilder? farBuilder = null;
+        if (farSource is not null)
+        {
+            farBuilder = new GpuMeshBuilder();
+            farBuilder.Append(farSource, place, tint);
+            toRelease.Add(farSource);
+        }
+        toRelease.Add(near);
+        solo = new Solo
+        {
+            Near = near, FarSource = farSource, NearVersion = near.Version, FarVersion = farSource?.Version ?? 0, Tint = tint,
+            Gpu = nearBuilder.Finish(), Far = farBuilder?.Finish(),
+        };
+        solos.Add(r, solo);
+        return solo;
     }
 
     /// <summary>Unloads every cell; the next sync builds them again.</summary>
     public void Clear()
     {
         foreach (var b in list) b.Dispose();
+        foreach (var solo in solos.Values) solo.Dispose();
+        solos.Clear();
+        toRelease.Clear();
         list.Clear();
         batches.Clear();
         grouping.Clear();

@@ -263,6 +263,9 @@ public static partial class City
                 renderer.mesh = Mesh.Combine(parts);
                 // A cell of details only (road markings) has nothing to show from far away.
                 renderer.farMesh = Mesh.Combine(farCells.TryGetValue((x, z), out var farParts) ? farParts : []);
+                // Nothing reads a cell's arrays once it is drawn: the renderer keeps no CPU copy of them.
+                renderer.mesh.MarkNoLongerReadable();
+                renderer.farMesh.MarkNoLongerReadable();
                 renderer.material = vertexColoured;
                 renderer.isStatic = true;
             }

@@ -34,8 +34,36 @@ public sealed class Mesh
 
     public int vertexCount => vertexArray.Length;
 
+    /// <summary>
+    /// False once <see cref="MarkNoLongerReadable"/> was called: a renderer holding the mesh on the
+    /// GPU lets go of its arrays, which then read as empty. The bounds stay; arrays set anew are let go again once drawn.
+    /// </summary>
+    public bool isReadable { get; private set; } = true;
+
+    /// <summary>For big static meshes nothing reads again (merged scenery): no CPU copy is kept once drawn.</summary>
+    public void MarkNoLongerReadable() => isReadable = false;
+
+    /// <summary>The arrays were let go (<see cref="ReleaseArrays"/>) and not set since.</summary>
+    public bool arraysReleased { get; private set; }
+
+    /// <summary>A renderer's call once it holds the mesh: lets go of the arrays unless the mesh is readable.</summary>
+    public void ReleaseArrays()
+    {
+        if (isReadable) return;
+        arraysReleased = true;
+        vertexArray = Array.Empty<Vector3>();
+        normalArray = Array.Empty<Vector3>();
+        uvArray = Array.Empty<Vector2>();
+        colorArray = null;
+        triangleArray = Array.Empty<int>();
+    }
+
     /// <summary>Call after writing into the arrays in place.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        arraysReleased = false;
+    }
 
     public void RecalculateBounds() => bounds = Bounds.FromPoints(vertexArray);
 

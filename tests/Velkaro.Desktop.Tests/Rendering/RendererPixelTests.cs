@@ -104,6 +104,26 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
     }
 
     [Fact]
+    public void Scenery_that_keeps_no_cpu_copy_is_drawn_from_its_upload_when_its_cell_is_merged_again()
+    {
+        // Once drawn, the red box's arrays are let go; a green box then joins its cell.
+        Assert.Equal(0, probe.Stats.RootElement.GetProperty("unreadable-arrays").GetInt32());
+        Assert.Equal((true, false), (Count(probe.Image("unreadable"), 0) > 500, Count(probe.Image("unreadable"), 1) > 0));
+        Assert.True(Count(probe.Image("unreadable-changed"), 0) > 500, "the red box went when its cell was merged again");
+        Assert.True(Count(probe.Image("unreadable-changed"), 1) > 500, "the green box that joined the cell is not drawn");
+        Assert.Equal(1, probe.Stat("unreadable", "StaticBatches"));
+
+        // Pixels of pure red (channel 0) or pure green (channel 1).
+        static int Count(StbImageSharp.ImageResult image, int channel)
+        {
+            int n = 0;
+            for (int i = 0; i < image.Data.Length; i += 4)
+                if (image.Data[i + channel] > 200 && image.Data[i + 1 - channel] < 60 && image.Data[i + 2] < 60) n++;
+            return n;
+        }
+    }
+
+    [Fact]
     public void A_mesh_changed_in_place_is_uploaded_again()
     {
         Near((255, 0, 0), probe.Pixel("mesh-update", 480, 360), 1);
