@@ -210,9 +210,9 @@ internal sealed class ScenePass
     private void GatherMoving(RenderWorld world, long frame)
     {
         groups.Begin();
-        foreach (var r in world.Renderers)
+        foreach (var r in world.MovingRenderers)
         {
-            if (r.isStatic || r.mesh is null || r.material is null) continue;
+            if (r.mesh is null || r.material is null) continue;
             var box = r.bounds;
             if (!Sees(r.gameObject.layer, box)) continue;
             groups.Add(r.mesh, r.material, r.transform.localToWorldMatrix, Vector3.Distance(box.center, eye), frame);

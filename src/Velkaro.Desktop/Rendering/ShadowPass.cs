@@ -174,9 +174,9 @@ internal sealed class ShadowPass : IDisposable
     private void DrawMoving(RenderWorld world, Camera focus, long frame)
     {
         groups.Begin();
-        foreach (var r in world.Renderers)
+        foreach (var r in world.MovingRenderers)
         {
-            if (r.isStatic || !r.castShadows || r.mesh is null || r.material is not { transparent: false }) continue;
+            if (!r.castShadows || r.mesh is null || r.material is not { transparent: false }) continue;
             var box = r.bounds;
             if (!frustum.Intersects(box) || !Shown(focus, r.gameObject.layer, box)) continue;
             groups.Add(r.mesh, Caster, r.transform.localToWorldMatrix, 0f, frame);

@@ -25,13 +25,14 @@ public sealed class MeshRenderer : Behaviour
             if (staticFlag == value) return;
             staticFlag = value;
             cachedMesh = null;
-            if (registryIndex >= 0) RenderWorld.Of(gameObject.engine).OnStaticSetChanged();
+            if (registryIndex >= 0) RenderWorld.Of(gameObject.engine).OnStaticChanged(this);
         }
     }
 
     public bool castShadows = true;
 
     internal int registryIndex = -1;
+    internal int movingIndex = -1;
     private Bounds cachedBounds;
     private Mesh? cachedMesh;
     private int cachedVersion = -1;

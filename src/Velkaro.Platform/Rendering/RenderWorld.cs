@@ -13,6 +13,7 @@ using Velkaro.Platform.Particles;
 public sealed class RenderWorld : IEngineSystem
 {
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshRenderer> moving = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<ParticleSystem> particleSystems = new();
@@ -21,6 +22,9 @@ public sealed class RenderWorld : IEngineSystem
     public SceneLook Look { get; } = new();
 
     public ReadOnlySpan<MeshRenderer> Renderers => CollectionsMarshal.AsSpan(renderers);
+
+    /// <summary>The live renderers that are not static: what a frame draws one by one (the city's thousands are merged).</summary>
+    public ReadOnlySpan<MeshRenderer> MovingRenderers => CollectionsMarshal.AsSpan(moving);
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(cameras);
@@ -59,6 +63,7 @@ public sealed class RenderWorld : IEngineSystem
         renderers.Add(r);
         leaving.Remove(r);
         if (r.isStatic) StaticSetVersion++;
+        else AddMoving(r);
     }
 
     internal void Remove(MeshRenderer r)
@@ -72,9 +77,33 @@ public sealed class RenderWorld : IEngineSystem
         r.registryIndex = -1;
         if (r.isVisible) leaving.Add(r);
         if (r.isStatic) StaticSetVersion++;
+        else RemoveMoving(r);
     }
 
-    internal void OnStaticSetChanged() => StaticSetVersion++;
+    /// <summary>A live renderer became static or stopped being static.</summary>
+    internal void OnStaticChanged(MeshRenderer r)
+    {
+        StaticSetVersion++;
+        if (r.isStatic) RemoveMoving(r);
+        else AddMoving(r);
+    }
+
+    private void AddMoving(MeshRenderer r)
+    {
+        r.movingIndex = moving.Count;
+        moving.Add(r);
+    }
+
+    private void RemoveMoving(MeshRenderer r)
+    {
+        int i = r.movingIndex;
+        if (i < 0) return;
+        var last = moving[^1];
+        moving[i] = last;
+        last.movingIndex = i;
+        moving.RemoveAt(moving.Count - 1);
+        r.movingIndex = -1;
+    }
 
     /// <summary>Renderers switched off while visible; the visibility pass tells them they are no longer seen.</summary>
     internal List<MeshRenderer> Leaving => leaving;

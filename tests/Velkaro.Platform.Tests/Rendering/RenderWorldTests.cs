@@ -23,12 +23,21 @@ public class RenderWorldTests
         Assert.NotEqual(flagged, hidden);
         Assert.Equal(hidden, world.StaticSetVersion);
         Assert.Equal(new[] { lamp }, world.Renderers.ToArray());
+        Assert.Equal(new[] { lamp }, world.MovingRenderers.ToArray());
 
         building.gameObject.SetActive(true);
+        Assert.Equal(new[] { lamp }, world.MovingRenderers.ToArray());
         EngineObject.Destroy(lamp.gameObject);
         engine.Tick(1f / 60f);
         Assert.Equal(new[] { building }, world.Renderers.ToArray());
         Assert.NotEqual(hidden, world.StaticSetVersion);
+        Assert.Empty(world.MovingRenderers.ToArray());
+
+        // A live renderer that stops being static is drawn one by one again, and the other way round.
+        building.isStatic = false;
+        Assert.Equal(new[] { building }, world.MovingRenderers.ToArray());
+        building.isStatic = true;
+        Assert.Empty(world.MovingRenderers.ToArray());
     }
 
     [Fact]
