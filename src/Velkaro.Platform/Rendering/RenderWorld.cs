@@ -59,50 +59,51 @@ public sealed class RenderWorld : IEngineSystem
     internal void Add(MeshRenderer r)
     {
         if (r.registryIndex >= 0) return;
-        r.registryIndex = renderers.Count;
-        renderers.Add(r);
+        Append(renderers, r, Everywhere);
         leaving.Remove(r);
         if (r.isStatic) StaticSetVersion++;
-        else AddMoving(r);
+        else Append(moving, r, AmongMoving);
     }
 
     internal void Remove(MeshRenderer r)
     {
-        int i = r.registryIndex;
-        if (i < 0) return;
-        var last = renderers[^1];
-        renderers[i] = last;
-        last.registryIndex = i;
-        renderers.RemoveAt(renderers.Count - 1);
-        r.registryIndex = -1;
+        if (!Take(renderers, r, Everywhere)) return;
         if (r.isVisible) leaving.Add(r);
         if (r.isStatic) StaticSetVersion++;
-        else RemoveMoving(r);
+        else Take(moving, r, AmongMoving);
     }
 
     /// <summary>A live renderer became static or stopped being static.</summary>
     internal void OnStaticChanged(MeshRenderer r)
     {
         StaticSetVersion++;
-        if (r.isStatic) RemoveMoving(r);
-        else AddMoving(r);
+        if (r.isStatic) Take(moving, r, AmongMoving);
+        else Append(moving, r, AmongMoving);
     }
 
-    private void AddMoving(MeshRenderer r)
+    /// <summary>Where a renderer stands in one of the lists, so it leaves it in constant time.</summary>
+    private delegate ref int Place(MeshRenderer r);
+
+    private static readonly Place Everywhere = r => ref r.registryIndex;
+    private static readonly Place AmongMoving = r => ref r.movingIndex;
+
+    private static void Append(List<MeshRenderer> list, MeshRenderer r, Place place)
     {
-        r.movingIndex = moving.Count;
-        moving.Add(r);
+        place(r) = list.Count;
+        list.Add(r);
     }
 
-    private void RemoveMoving(MeshRenderer r)
+    /// <summary>Moves the last renderer into the leaving one's place; false when it was not in the list.</summary>
+    private static bool Take(List<MeshRenderer> list, MeshRenderer r, Place place)
     {
-        int i = r.movingIndex;
-        if (i < 0) return;
-        var last = moving[^1];
-        moving[i] = last;
-        last.movingIndex = i;
-        moving.RemoveAt(moving.Count - 1);
-        r.movingIndex = -1;
+        int i = place(r);
+        if (i < 0) return false;
+        var last = list[^1];
+        list[i] = last;
+        place(last) = i;
+        list.RemoveAt(list.Count - 1);
+        place(r) = -1;
+        return true;
     }
 
     /// <summary>Renderers switched off while visible; the visibility pass tells them they are no longer seen.</summary>
