@@ -41,13 +41,14 @@ internal sealed class BareCity : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         shader.SetScene(SceneUniforms.From(look, sun));
-        shader.Single.For(false).SetSurface(Raylib_cs.Color.White, RaylibConvert.White, false, NoUv, false);
+        var program = shader.Single.For(false);
+        program.SetSurface(Raylib_cs.Color.White, RaylibConvert.White, false, NoUv, false);
         foreach (var (gpu, bounds) in cells)
         {
             if (!frustum.Intersects(bounds)) continue;
             foreach (var part in gpu.Parts)
             {
-                Raylib.DrawMesh(part, shader.Single.For(false).Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
                 draws++;
             }
         }

@@ -232,18 +232,20 @@ internal static class RenderBench
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ScenePass.Projection(Fov, Width / (float)Height, Near, Far)));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ScenePass.View(worldToCamera)));
             shader.SetScene(SceneUniforms.From(look, (sunDirection, Color.white, 1f)));
+            var single = shader.Single.For(false);
             foreach (var (gpu, color, model) in staticMeshes)
             {
-                shader.Single.For(false).SetSurface(color, white, false, noUv, false);
+                single.SetSurface(color, white, false, noUv, false);
                 foreach (var part in gpu.Parts)
                 {
-                    Raylib.DrawMesh(part, shader.Single.For(false).Material, model);
+                    Raylib.DrawMesh(part, single.Material, model);
                     draws++;
                 }
             }
             for (int i = 0; i < transforms.Length; i++) transforms[i] = Matrix4x4.Transpose(city.MoverAt(i, time));
-            shader.Instanced.For(false).SetSurface(new Raylib_cs.Color(216, 216, 224, 255), white, false, noUv, false);
-            Raylib.DrawMeshInstanced(mover.Parts[0], shader.Instanced.For(false).Material, transforms, transforms.Length);
+            var instanced = shader.Instanced.For(false);
+            instanced.SetSurface(new Raylib_cs.Color(216, 216, 224, 255), white, false, noUv, false);
+            Raylib.DrawMeshInstanced(mover.Parts[0], instanced.Material, transforms, transforms.Length);
             draws++;
             Raylib.EndMode3D();
             for (int i = 0; i < 4; i++)

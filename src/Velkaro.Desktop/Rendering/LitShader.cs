@@ -186,8 +186,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// One surface program built twice: reading the sun's shadow picture, and without it. The
     /// software rasteriser runs a shader's every line for every pixel, whatever its branches say,
-    /// so a draw the picture does not reach is drawn by the build without the read (a quarter of a
-    /// riding frame's pixel work).
+    /// so a draw the picture does not reach is drawn by the build without the read (the read is about
+    /// a quarter of a riding frame's pixel work).
     /// </summary>
     internal sealed class Twin : IDisposable
     {
