@@ -191,37 +191,63 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     internal sealed class Twin : IDisposable
     {
-        private readonly Program shadowed, unshadowed;
-        private bool passHasShadows;
+        private readonly string vertex, fragment;
+        private readonly bool instanced;
+        private readonly Program unshadowed;
+        private Program? shadowed;
+        private bool shadowedFailed, passHasShadows;
+        private SceneUniforms scene;
 
         public Twin(string vertex, string fragment, bool instanced)
         {
-            shadowed = new Program(Load(vertex, fragment, instanced, withShadows: true), readsShadows: true);
-            unshadowed = new Program(Load(vertex, fragment, instanced, withShadows: false), readsShadows: false);
+            (this.vertex, this.fragment, this.instanced) = (vertex, fragment, instanced);
+            unshadowed = new Program(Load(withShadows: false), readsShadows: false);
         }
 
-        private static Shader Load(string vertex, string fragment, bool instanced, bool withShadows)
+        private Shader Load(bool withShadows)
         {
             string head = withShadows ? "#version 330\n#define SHADOWED\n" : "#version 330\n";
             return instanced ? LoadInstanced(head + vertex, head + fragment) : Raylib.LoadShaderFromMemory(head + vertex, head + fragment);
         }
 
-        public bool Ready => shadowed.Shader.Id != Rlgl.GetShaderIdDefault() && unshadowed.Shader.Id != Rlgl.GetShaderIdDefault();
+        public bool Ready => unshadowed.Shader.Id != Rlgl.GetShaderIdDefault();
 
-        /// <summary>The build for a draw that the pass's shadow picture reaches, or not.</summary>
-        public Program For(bool reached) => reached && passHasShadows ? shadowed : unshadowed;
+        /// <summary>
+        /// The build for a draw that the pass's shadow picture reaches, or not. The shadowed build is
+        /// made with the first pass that has a picture (the start card and the menus have none); a GL
+        /// that cannot compile it draws without the read, said once.
+        /// </summary>
+        public Program For(bool reached)
+        {
+            if (!reached || !passHasShadows || shadowedFailed) return unshadowed;
+            if (shadowed is null)
+            {
+                shadowed = new Program(Load(withShadows: true), readsShadows: true);
+                if (shadowed.Shader.Id == Rlgl.GetShaderIdDefault())
+                {
+                    Log.Warning("The scene's shadowed surface program did not compile on this graphics driver; surfaces are drawn without shadows.");
+                    shadowed.Dispose();
+                    shadowed = null;
+                    shadowedFailed = true;
+                    return unshadowed;
+                }
+                shadowed.SetScene(scene);
+            }
+            return shadowed;
+        }
 
         public void SetScene(in SceneUniforms scene)
         {
+            this.scene = scene;
             passHasShadows = scene.ShadowMap.Id != 0;
-            shadowed.SetScene(scene);
             unshadowed.SetScene(scene);
+            shadowed?.SetScene(scene);
         }
 
         public void Dispose()
         {
-            shadowed.Dispose();
             unshadowed.Dispose();
+            shadowed?.Dispose();
         }
     }
 
