@@ -27,10 +27,13 @@ internal sealed class GpuMeshBuilder
     private int stamp;
     private Mesh? warnedFor;
 
-    public static GpuMesh Upload(Mesh mesh)
+    public static GpuMesh Upload(Mesh mesh) => Upload(mesh, Matrix4x4.Identity, Color.white);
+
+    /// <summary>One mesh on its own, placed and tinted as <see cref="Append"/> does.</summary>
+    public static GpuMesh Upload(Mesh mesh, in Matrix4x4 transform, Color tint)
     {
         var b = new GpuMeshBuilder();
-        b.Append(mesh, Matrix4x4.Identity, Color.white);
+        b.Append(mesh, transform, tint);
         return b.Finish();
     }
 

@@ -240,20 +240,13 @@ internal sealed class StaticBatches : IDisposable
             return null;
         }
         var place = r.transform.localToWorldMatrix;
-        var nearBuilder = new GpuMeshBuilder();
-        nearBuilder.Append(near, place, tint);
-        GpuMeshBuilder? farBuilder = null;
-        if (farSource is not null)
-        {
-            farBuilder = new GpuMeshBuilder();
-            farBuilder.Append(farSource, place, tint);
-            toRelease.Add(farSource);
-        }
         toRelease.Add(near);
+        if (farSource is not null) toRelease.Add(farSource);
         solo = new Solo
         {
             Near = near, FarSource = farSource, NearVersion = near.Version, FarVersion = farSource?.Version ?? 0, Tint = tint,
-            Gpu = nearBuilder.Finish(), Far = farBuilder?.Finish(),
+            Gpu = GpuMeshBuilder.Upload(near, place, tint),
+            Far = farSource is null ? null : GpuMeshBuilder.Upload(farSource, place, tint),
         };
         solos.Add(r, solo);
         return solo;
