@@ -64,14 +64,18 @@ internal sealed class SkyDome : IDisposable
     private GpuMesh? dome, sun;
     private GpuMesh? clouds;
     private int cloudCount = -1;
+    private bool failed;
 
     /// <summary>
     /// The program and the dome are made when the sky is first drawn, not with the renderer: the
-    /// start card and the menus have no sky, and the first frame does not wait for them.
+    /// start card and the menus have no sky, and the first frame does not wait for them. False (said
+    /// once) when this GL cannot compile the program: the scene is then seen over its clear colour,
+    /// the sky's own.
     /// </summary>
-    private void Prepare()
+    private bool Prepare()
     {
-        if (dome is not null) return;
+        if (dome is not null) return true;
+        if (failed) return false;
         material = Raylib.LoadMaterialDefault();
         material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         var s = material.Shader;
@@ -79,7 +83,9 @@ internal sealed class SkyDome : IDisposable
         {
             Raylib.UnloadMaterial(material);
             material = default;
-            throw new InvalidOperationException("The sky's shader did not compile; see the raylib log above.");
+            failed = true;
+            Log.Warning("The sky's program cannot be compiled on this graphics driver; the scene is drawn over a plain sky colour.");
+            return false;
         }
         zenith = Raylib.GetShaderLocation(s, "zenith");
         horizon = Raylib.GetShaderLocation(s, "horizon");
@@ -89,12 +95,13 @@ internal sealed class SkyDome : IDisposable
         layer = Raylib.GetShaderLocation(s, "layer");
         sun = GpuMeshBuilder.Upload(SunDisc());
         dome = GpuMeshBuilder.Upload(Primitives.Sphere(1f, 16, 32));
+        return true;
     }
 
     /// <summary>Draws the sky round <paramref name="eye"/> into the pass set up by the caller (its view and projection).</summary>
     public void Draw(SceneLook look, in SceneUniforms light, Vector3 eye, float seconds, RenderStats stats)
     {
-        Prepare();
+        if (!Prepare()) return;
         var s = material.Shader;
         Raylib.SetShaderValue(s, zenith, Rgb(look.skyColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, horizon, Rgb(look.fogColor), ShaderUniformDataType.Vec3);
