@@ -83,6 +83,9 @@ public static class RideWindowBench
             ScreenWidth = width,
             ScreenHeight = height,
             Renderer = renderer,
+            // The same traffic and the same ad timings every repeat and every run, so the ride goes the same way.
+            Seed = 1,
+            Lockstep = true,
         }.Start(VelkaroGame.GameplaySceneIndex);
         renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings, width, height, engine.Display.ScenePixelBudget);
         engine.Tick(1 / 60f);
