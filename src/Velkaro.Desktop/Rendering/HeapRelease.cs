@@ -9,7 +9,8 @@ namespace Velkaro.Desktop.Rendering;
 /// committed while the scene lasts; one compacting collection after the scene's first frames
 /// returns them to the system. The C heap keeps what the driver and raylib freed (the last scene's
 /// meshes, say) inside itself; where it is glibc's, its free pages are handed back too, then and
-/// not frame by frame.
+/// not frame by frame. By then the scene's programs are compiled, so the GL driver may drop its
+/// shader compiler's own tables (on Mesa, about 6 MB of C heap); a later compile makes them again.
 /// </summary>
 internal static class HeapRelease
 {
@@ -30,12 +31,18 @@ internal static class HeapRelease
     /// <summary>Keeps the C heap's freed pages from frame to frame; once a process, before the first frame.</summary>
     public static void KeepFramePages() => OnGlibc(() => MallOpt(MallocTrimThreshold, GiveBackAbove));
 
-    public static void Now()
+    /// <summary>Gives back what the heaps hold free; on the window's thread, its GL context current.</summary>
+    public static unsafe void Now()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var releaseCompiler = ReleaseShaderCompiler.Value;
+        if (releaseCompiler != 0) ((delegate* unmanaged<void>)releaseCompiler)();
         OnGlibc(() => MallocTrim(0));
     }
+
+    /// <summary>glReleaseShaderCompiler, looked up once with the first release; 0 where the GL has none.</summary>
+    private static readonly Lazy<nint> ReleaseShaderCompiler = new(() => GlEntryPoints.Find("glReleaseShaderCompiler"));
 
     private static void OnGlibc(Func<int> call)
     {
