@@ -15,7 +15,9 @@ namespace Velkaro.Bench.Ride;
 /// CONTINUE, the fastest bike rides up the centre street through downtown, then flies over the
 /// city. Each riding frame is paired with a bare raylib loop drawing the same city from the same
 /// camera; the game's frame is split into update, scene, interface and present. Several repeats,
-/// each on a new game; the figures are the median and p95 over all of them.
+/// each on a new game; the figures are the median and p95 over all of them. The resident memory
+/// is read after the ride, before that repeat's bare city is built; a bare city leaves some of its
+/// memory behind in the heaps, so only the first repeat's figure is the game's alone.
 /// </summary>
 public static class RideWindowBench
 {
@@ -47,13 +49,14 @@ public static class RideWindowBench
         var riding = new List<Sample>();
         var flying = new List<Sample>();
         var bare = new List<double>();
+        var rss = new List<long>();
         try
         {
             using var renderer = new RaylibRenderer(_ => { }) { CountFragments = fragments };
             for (int r = 1; r <= repeats; r++)
             {
                 using var dir = new TempFolder();
-                Repeat(r, renderer, width, height, frames, scale, quality, shots, dir.Path, riding, flying, bare);
+                rss.Add(Repeat(r, renderer, width, height, frames, scale, quality, shots, dir.Path, riding, flying, bare));
             }
         }
         finally
@@ -64,10 +67,13 @@ public static class RideWindowBench
         Print("riding", riding);
         Print("flying", flying);
         Console.WriteLine($"  {"bare",-7} median {Median(bare),6:F2} ms  p95 {P95(bare),6:F2} ms   game / bare riding: median {Median(riding.Select(s => s.Total).ToList()) / Median(bare):F2}, p95 {P95(riding.Select(s => s.Total).ToList()) / P95(bare):F2}");
+        Console.WriteLine($"  RSS after riding: {rss[0]} MB the game alone (first repeat)" +
+            (rss.Count > 1 ? $"; {string.Join(", ", rss.Skip(1))} MB in the later repeats, after a bare city's leftovers" : ""));
         Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
     }
 
-    private static void Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
+    /// <summary>One repeat on a new game; its resident memory in MB after riding.</summary>
+    private static long Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
         var stored = new Dictionary<string, int>
         {
@@ -110,7 +116,8 @@ public static class RideWindowBench
         using var city = new BareCity(GameCityLayout.Build("City").Statics);
         var pairs = Bare(city, poses, world.Look, (sun.transform.forward, sun.color, sun.intensity), width, height);
 
-        Console.WriteLine($"repeat {r}: scene at {100 * renderer.SceneScale:F0} % of the window; rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB; the renderer held {held}");
+        string alone = r == 1 ? "the game alone" : "after a bare city";
+        Console.WriteLine($"repeat {r}: scene at {100 * renderer.SceneScale:F0} % of the window; rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB ({alone}); the renderer held {held}");
         Print("riding", ride);
         Console.WriteLine($"  {"",-7} {rideCounts}");
         Console.WriteLine($"  {"bare",-7} median {Median(pairs),6:F2} ms  p95 {P95(pairs),6:F2} ms  ({city.Cells} cells)   game / bare: {Median(ride.Select(s => s.Total).ToList()) / Median(pairs):F2}");
@@ -119,6 +126,7 @@ public static class RideWindowBench
         riding.AddRange(ride);
         flying.AddRange(flight);
         bare.AddRange(pairs);
+        return rss;
     }
 
     /// <summary>Clicks CONTINUE on the consent screen through the pointer, as a player does on the first launch.</summary>
