@@ -32,10 +32,19 @@ internal static class HeapRelease
     public static void KeepFramePages() => OnGlibc(() => MallOpt(MallocTrimThreshold, GiveBackAbove));
 
     /// <summary>Gives back what the heaps hold free; on the window's thread, its GL context current.</summary>
-    public static unsafe void Now()
+    public static void Now()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        AfterCompiling();
+    }
+
+    /// <summary>
+    /// The shader compiler's tables and the C heap's free pages alone, without a collection (no
+    /// pause worth a frame): after programs were made later in a scene. On the window's thread.
+    /// </summary>
+    public static unsafe void AfterCompiling()
+    {
         var releaseCompiler = ReleaseShaderCompiler.Value;
         if (releaseCompiler != 0) ((delegate* unmanaged<void>)releaseCompiler)();
         OnGlibc(() => MallocTrim(0));

@@ -144,12 +144,15 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Single = new Twin(SingleVertex, Fragment, instanced: false);
-        Instanced = new Twin(InstancedVertex, Fragment, instanced: true);
-        SinglePlain = new Twin(SingleVertex, PlainFragment, instanced: false);
-        InstancedPlain = new Twin(InstancedVertex, PlainFragment, instanced: true);
-        Water = new Twin(SingleVertex, WaterFragment, instanced: false);
+        Single = new Twin(this, SingleVertex, Fragment, instanced: false);
+        Instanced = new Twin(this, InstancedVertex, Fragment, instanced: true);
+        SinglePlain = new Twin(this, SingleVertex, PlainFragment, instanced: false);
+        InstancedPlain = new Twin(this, InstancedVertex, PlainFragment, instanced: true);
+        Water = new Twin(this, SingleVertex, WaterFragment, instanced: false);
     }
+
+    /// <summary>Programs compiled so far; the renderer lets the compiler's tables go again after more were made.</summary>
+    public int Builds { get; private set; }
 
     /// <summary>
     /// A program fed the per-instance matrix. Every such program declares it at attribute slots
@@ -169,8 +172,11 @@ internal sealed class LitShader : IDisposable
 
     private IEnumerable<Twin> Twins => [Single, Instanced, SinglePlain, InstancedPlain, Water];
 
-    /// <summary>False when a program failed to compile (raylib then hands back its default shader).</summary>
-    public bool Ready => Twins.All(t => t.Ready);
+    /// <summary>
+    /// False when the program every merged scenery batch is drawn with failed to compile (raylib
+    /// then hands back its default shader). The other programs are made when first drawn with.
+    /// </summary>
+    public bool Ready => SinglePlain.Ready;
 
     /// <summary>The light, shadow and fog of one camera's pass.</summary>
     public void SetScene(in SceneUniforms scene)
@@ -187,30 +193,44 @@ internal sealed class LitShader : IDisposable
     /// One surface program built twice: reading the sun's shadow picture, and without it. The
     /// software rasteriser runs a shader's every line for every pixel, whatever its branches say,
     /// so a draw the picture does not reach is drawn by the build without the read (the read is about
-    /// a quarter of a riding frame's pixel work).
+    /// a quarter of a riding frame's pixel work). Each build is made when first drawn with: a scene
+    /// draws with only some of them, and each holds about 1 MB of the GL driver's heap.
     /// </summary>
     internal sealed class Twin : IDisposable
     {
+        private readonly LitShader owner;
         private readonly string vertex, fragment;
         private readonly bool instanced;
-        private readonly Program unshadowed;
-        private Program? shadowed;
+        private Program? unshadowed, shadowed;
         private bool shadowedFailed, passHasShadows;
         private SceneUniforms scene;
 
-        public Twin(string vertex, string fragment, bool instanced)
-        {
-            (this.vertex, this.fragment, this.instanced) = (vertex, fragment, instanced);
-            unshadowed = new Program(Load(withShadows: false), readsShadows: false);
-        }
+        public Twin(LitShader owner, string vertex, string fragment, bool instanced) =>
+            (this.owner, this.vertex, this.fragment, this.instanced) = (owner, vertex, fragment, instanced);
 
         private Shader Load(bool withShadows)
         {
+            owner.Builds++;
             string head = withShadows ? "#version 330\n#define SHADOWED\n" : "#version 330\n";
             return instanced ? LoadInstanced(head + vertex, head + fragment) : Raylib.LoadShaderFromMemory(head + vertex, head + fragment);
         }
 
-        public bool Ready => unshadowed.Shader.Id != Rlgl.GetShaderIdDefault();
+        /// <summary>Whether the build without the read compiles; it is made now if it was not yet.</summary>
+        public bool Ready => Unshadowed.Shader.Id != Rlgl.GetShaderIdDefault();
+
+        /// <summary>The build without the read; one that does not compile draws with raylib's default shader (unlit, no fog), said once.</summary>
+        private Program Unshadowed
+        {
+            get
+            {
+                if (unshadowed is not null) return unshadowed;
+                unshadowed = new Program(Load(withShadows: false), readsShadows: false);
+                if (unshadowed.Shader.Id == Rlgl.GetShaderIdDefault())
+                    Log.Warning("A scene surface program did not compile on this graphics driver; the surfaces it draws are drawn unlit.");
+                unshadowed.SetScene(scene);
+                return unshadowed;
+            }
+        }
 
         /// <summary>
         /// The build for a draw that the pass's shadow picture reaches, or not. The shadowed build is
@@ -219,7 +239,7 @@ internal sealed class LitShader : IDisposable
         /// </summary>
         public Program For(bool reached)
         {
-            if (!reached || !passHasShadows || shadowedFailed) return unshadowed;
+            if (!reached || !passHasShadows || shadowedFailed) return Unshadowed;
             if (shadowed is null)
             {
                 shadowed = new Program(Load(withShadows: true), readsShadows: true);
@@ -229,7 +249,7 @@ internal sealed class LitShader : IDisposable
                     shadowed.Dispose();
                     shadowed = null;
                     shadowedFailed = true;
-                    return unshadowed;
+                    return Unshadowed;
                 }
                 shadowed.SetScene(scene);
             }
@@ -240,13 +260,13 @@ internal sealed class LitShader : IDisposable
         {
             this.scene = scene;
             passHasShadows = scene.ShadowMap.Id != 0;
-            unshadowed.SetScene(scene);
+            unshadowed?.SetScene(scene);
             shadowed?.SetScene(scene);
         }
 
         public void Dispose()
         {
-            unshadowed.Dispose();
+            unshadowed?.Dispose();
             shadowed?.Dispose();
         }
     }

@@ -33,7 +33,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private Camera[] ordered = new Camera[8];
     private string? screenshotPath;
     private long frame;
-    private int sceneFrames, scenesEnded;
+    private int sceneFrames, scenesEnded, buildsReleased;
     private bool disposed;
 
     public RaylibRenderer(Action<string>? info = null) : this(info, null)
@@ -152,11 +152,21 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Stats.PresentTicks = Stopwatch.GetTimestamp() - start;
         }
 
-        if (frame % SweepEvery == 0) Sweep(frame - KeepUnused);
+        if (frame % SweepEvery == 0)
+        {
+            Sweep(frame - KeepUnused);
+            if (shader.Builds != buildsReleased)
+            {
+                // A surface first drawn late in the scene brought the shader compiler back.
+                buildsReleased = shader.Builds;
+                HeapRelease.AfterCompiling();
+            }
+        }
         if (++sceneFrames == HeapRelease.AfterFrames)
         {
             // The first scene is a short card; what the next one has not picked either is let go.
             if (scenesEnded > 0) fonts.ReleasePrepared();
+            buildsReleased = shader.Builds;
             HeapRelease.Now();
             HeapReleases++;
         }
