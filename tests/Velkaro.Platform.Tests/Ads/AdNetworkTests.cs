@@ -94,6 +94,8 @@ public class AdNetworkTests
         {
             var (engine, network) = Create(new AdNetworkOptions { FillRate = 0.5, LatencyMinMs = 100, LatencyMaxMs = 900, Seed = 42 });
             using var _ = engine;
+            // The frame a callback lands in repeats only when each frame waits for its callbacks, however busy the machine.
+            engine.Lockstep.Enabled = true;
             var outcome = new ConcurrentQueue<string>();
             for (int i = 0; i < 12; i++)
             {
