@@ -188,7 +188,7 @@ public static class RideWindowBench
         return null;
     }
 
-    /// <summary>The city as the game built it: every renderer under the city's root.</summary>
+    /// <summary>The bare raylib loop's frame times, drawing the city from each recorded camera pose.</summary>
     private static List<double> Bare(BareCity city, Pose[] poses, SceneLook look, (Vector3, Platform.Rendering.Color, float) sun, int width, int height)
     {
         var times = new List<double>(poses.Length);
