@@ -142,6 +142,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>Textured surfaces that mirror the sky, one object per call.</summary>
     public readonly Twin Water;
 
+    /// <summary>All five, set up once: every camera pass hands each its light.</summary>
+    private readonly Twin[] twins;
+
     public LitShader()
     {
         Single = new Twin(this, SingleVertex, Fragment, instanced: false);
@@ -149,6 +152,7 @@ internal sealed class LitShader : IDisposable
         SinglePlain = new Twin(this, SingleVertex, PlainFragment, instanced: false);
         InstancedPlain = new Twin(this, InstancedVertex, PlainFragment, instanced: true);
         Water = new Twin(this, SingleVertex, WaterFragment, instanced: false);
+        twins = [Single, Instanced, SinglePlain, InstancedPlain, Water];
     }
 
     /// <summary>Programs compiled so far; the renderer lets the compiler's tables go again after more were made.</summary>
@@ -170,7 +174,6 @@ internal sealed class LitShader : IDisposable
         return instanced;
     }
 
-    private IEnumerable<Twin> Twins => [Single, Instanced, SinglePlain, InstancedPlain, Water];
 
     /// <summary>
     /// False when the program every merged scenery batch is drawn with failed to compile (raylib
@@ -181,12 +184,12 @@ internal sealed class LitShader : IDisposable
     /// <summary>The light, shadow and fog of one camera's pass.</summary>
     public void SetScene(in SceneUniforms scene)
     {
-        foreach (var t in Twins) t.SetScene(scene);
+        foreach (var t in twins) t.SetScene(scene);
     }
 
     public void Dispose()
     {
-        foreach (var t in Twins) t.Dispose();
+        foreach (var t in twins) t.Dispose();
     }
 
     /// <summary>
@@ -216,7 +219,7 @@ internal sealed class LitShader : IDisposable
         }
 
         /// <summary>Whether the build without the read compiles; it is made now if it was not yet.</summary>
-        public bool Ready => Unshadowed.Shader.Id != Rlgl.GetShaderIdDefault();
+        public bool Ready => Unshadowed.Compiled;
 
         /// <summary>The build without the read; one that does not compile draws with raylib's default shader (unlit, no fog), said once.</summary>
         private Program Unshadowed
@@ -225,7 +228,7 @@ internal sealed class LitShader : IDisposable
             {
                 if (unshadowed is not null) return unshadowed;
                 unshadowed = new Program(Load(withShadows: false), readsShadows: false);
-                if (unshadowed.Shader.Id == Rlgl.GetShaderIdDefault())
+                if (!unshadowed.Compiled)
                     Log.Warning("A scene surface program did not compile on this graphics driver; the surfaces it draws are drawn unlit.");
                 unshadowed.SetScene(scene);
                 return unshadowed;
@@ -243,7 +246,7 @@ internal sealed class LitShader : IDisposable
             if (shadowed is null)
             {
                 shadowed = new Program(Load(withShadows: true), readsShadows: true);
-                if (shadowed.Shader.Id == Rlgl.GetShaderIdDefault())
+                if (!shadowed.Compiled)
                 {
                     Log.Warning("The scene's shadowed surface program did not compile on this graphics driver; surfaces are drawn without shadows.");
                     shadowed.Dispose();
@@ -311,6 +314,9 @@ internal sealed class LitShader : IDisposable
         }
 
         public Shader Shader { get; }
+
+        /// <summary>False when the GL refused the source: raylib then hands back its default shader.</summary>
+        public bool Compiled => Shader.Id != Rlgl.GetShaderIdDefault();
 
         public Material Material;
 
