@@ -47,6 +47,7 @@ using (var renderer = new RaylibRenderer(Console.WriteLine) { CountFragments = t
     int released = renderer.HeapReleases;
     stats["restarts"] = GameRestarts.Run(renderer, width, height);
     stats["restartReleases"] = renderer.HeapReleases - released;
+    stats["handoff"] = HandOffPictures.Compare(renderer, width, height, outDir);
 }
 stats["atlases"] = PackedAtlases.Compare();
 Raylib.CloseWindow();
@@ -146,6 +147,37 @@ namespace Velkaro.RenderProbe
             }
             held.Add(renderer.Holdings);
             return held;
+        }
+    }
+
+    /// <summary>
+    /// The game's city drawn twice from one moment, flushing the scenery to the GL while drawing
+    /// and not: how many pixels differ, and how much scenery the picture held.
+    /// </summary>
+    internal static class HandOffPictures
+    {
+        public static object Compare(RaylibRenderer renderer, int width, int height, string outDir)
+        {
+            renderer.SceneScale = 1f;
+            using var engine = new Velkaro.Game.GameBoot { Settings = new MemorySettings(), ScreenWidth = width, ScreenHeight = height, Renderer = renderer }
+                .Start(Velkaro.Game.VelkaroGame.GameplaySceneIndex);
+            for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+            var pictures = new List<byte[]>();
+            foreach (bool flushing in new[] { true, false })
+            {
+                renderer.FlushWhileDrawing = flushing;
+                string path = Path.Combine(outDir, $"handoff-{(flushing ? "on" : "off")}.png");
+                renderer.RequestScreenshot(path);
+                // No time passes between the two pictures: nothing moves.
+                engine.Tick(0f);
+                if (renderer.LastScreenshotError is { } error) throw new IOException(error);
+                pictures.Add(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha).Data);
+            }
+            renderer.FlushWhileDrawing = true;
+            int differing = 0;
+            for (int i = 0; i < pictures[0].Length; i += 4)
+                if (pictures[0].AsSpan(i, 4).SequenceCompareTo(pictures[1].AsSpan(i, 4)) != 0) differing++;
+            return new { Differing = differing, renderer.Stats.Triangles, renderer.Stats.StaticBatches };
         }
     }
 

@@ -35,6 +35,9 @@ public static class RideWindowBench
         int quality = BenchArgs.Option(args, "--quality", SettingKeys.Quality.Default, least: 0);
         // Counting the fragments drawn waits for the rasteriser every frame: the times of such a run are not the game's.
         bool fragments = args.Contains("--fragments");
+        // Alternates flushing the scenery while drawing frame by frame, and prints the two halves' paired ratio:
+        // the same ride's neighbouring frames, so a machine whose speed drifts still compares them fairly.
+        bool abFlush = args.Contains("--ab-flush");
         // The first repeat saves a picture of each phase as PREFIX-riding.png and PREFIX-flying.png.
         int named = Array.IndexOf(args, "--shots");
         string? shots = named >= 0 && named + 1 < args.Length ? args[named + 1] : null;
@@ -56,7 +59,7 @@ public static class RideWindowBench
             for (int r = 1; r <= repeats; r++)
             {
                 using var dir = new TempFolder();
-                rss.Add(Repeat(r, renderer, width, height, frames, scale, quality, shots, dir.Path, riding, flying, bare));
+                rss.Add(Repeat(r, renderer, width, height, frames, scale, quality, shots, abFlush, dir.Path, riding, flying, bare));
             }
         }
         finally
@@ -73,7 +76,7 @@ public static class RideWindowBench
     }
 
     /// <summary>One repeat on a new game; its resident memory in MB after riding.</summary>
-    private static long Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
+    private static long Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, bool abFlush, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
         var stored = new Dictionary<string, int>
         {
@@ -103,12 +106,12 @@ public static class RideWindowBench
         engine.Input.SetKey(KeyCode.W, true);
 
         var poses = new Pose[frames];
-        var ride = Measure(engine, renderer, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, out string rideCounts);
+        var ride = Measure(engine, renderer, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, abFlush, out string rideCounts);
         long rss = RssMegabytes();
         var held = renderer.Holdings;
         var bike = ch.Player!.transform.position;
         ch.CS!.Fly();
-        var flight = Measure(engine, renderer, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, out string flightCounts);
+        var flight = Measure(engine, renderer, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, abFlush, out string flightCounts);
 
         var world = RenderWorld.Of(engine);
         var sun = world.Sun!;
@@ -144,9 +147,11 @@ public static class RideWindowBench
         if (button.IsShown) throw new InvalidOperationException("the consent screen stayed after CONTINUE");
     }
 
-    private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, string? shot, out string counts)
+    private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, string? shot, bool abFlush, out string counts)
     {
         var samples = new List<Sample>(frames);
+        var flushed = new List<double>();
+        var unflushed = new List<double>();
         long draws = 0, triangles = 0, fragments = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var cpu = CpuTime.Now();
@@ -156,27 +161,39 @@ public static class RideWindowBench
             // A picture from the same spot every run; the frame that saves it is left out of the times.
             bool saving = shot is not null && i == ShotFrame;
             if (saving) renderer.RequestScreenshot(shot!);
+            if (abFlush) renderer.FlushWhileDrawing = i % 2 == 0;
             long start = Stopwatch.GetTimestamp();
             engine.Tick(1 / 60f);
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var s = renderer.Stats;
             double scene = s.SceneTicks / tick, ui = s.UiTicks / tick, present = s.PresentTicks / tick;
             if (!saving) samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present, s.ShadowTicks / tick));
+            if (!saving && abFlush) (renderer.FlushWhileDrawing ? flushed : unflushed).Add(total);
             draws += s.MeshDrawCalls;
             triangles += s.Triangles;
             fragments += s.Fragments;
             if (poses is not null && MainCamera(engine) is { } c) poses[i] = new Pose(c.worldToCameraMatrix, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
         }
+        renderer.FlushWhileDrawing = true;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var (mainCpu, allCpu, faults) = CpuTime.Now() - cpu;
         counts = $"mesh draws {draws / frames}, ui draws {renderer.Stats.UiDrawCalls}, triangles {triangles / frames}, {bytes / frames} B/frame allocated; " +
             $"CPU per frame: main thread {mainCpu / frames:F2} ms, rasteriser and other threads {(allCpu - mainCpu) / frames:F2} ms, page faults {faults / frames}";
+        if (abFlush) counts += "\n          " + FlushComparison(flushed, unflushed);
         if (renderer.CountFragments)
         {
             var (w, h) = SceneTarget.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), renderer.SceneScale);
             counts += $"; fragments past the depth test {fragments / frames} a frame, {fragments / (double)frames / (w * h):F2} × the scene's pixels";
         }
         return samples;
+    }
+
+    /// <summary>Each flushed frame against the unflushed one after it.</summary>
+    private static string FlushComparison(List<double> flushed, List<double> unflushed)
+    {
+        int n = Math.Min(flushed.Count, unflushed.Count);
+        var ratios = Enumerable.Range(0, n).Select(i => flushed[i] / unflushed[i]).ToList();
+        return $"flushing while drawing: median {Median(flushed):F2} ms against {Median(unflushed):F2} ms without; frame by frame median ratio {Median(ratios):F3} ({n} pairs)";
     }
 
     private const int ShotFrame = 120;

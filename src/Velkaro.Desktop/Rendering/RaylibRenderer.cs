@@ -77,6 +77,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public int DrawCallsLastFrame => Stats.DrawCalls;
 
+    /// <summary>The scenery is flushed to the GL as it is drawn (<see cref="DrawHandOff"/>); a bench turns it off to compare.</summary>
+    public bool FlushWhileDrawing
+    {
+        get => scene.HandOff.Enabled;
+        set => scene.HandOff.Enabled = value;
+    }
+
     /// <summary>Each frame counts the fragments its cameras draw into <see cref="RenderStats.Fragments"/> (a bench's measure; it slows the frame).</summary>
     public bool CountFragments { get; set; }
 

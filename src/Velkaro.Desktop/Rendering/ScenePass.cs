@@ -24,6 +24,9 @@ internal sealed class ScenePass
     private readonly TextureCache textures;
     private readonly StaticBatches statics;
     private readonly InstanceGroups groups = new();
+
+    /// <summary>Flushes the opaque scenery as it is drawn, so the rasteriser's threads start on it early.</summary>
+    public readonly DrawHandOff HandOff = new();
     private readonly ParticleMeshes particles;
     private readonly RenderStats stats;
     private readonly RlTexture white;
@@ -178,7 +181,13 @@ internal sealed class ScenePass
             }
             visibleStatics[j + 1] = item;
         }
-        foreach (var (b, _) in visibleStatics) DrawBatch(b, Version(b), frame);
+        HandOff.Begin();
+        foreach (var (b, _) in visibleStatics)
+        {
+            var version = Version(b);
+            DrawBatch(b, version, frame);
+            HandOff.Drew(version.Triangles);
+        }
     }
 
     /// <summary>The far version of a cell that lies wholly beyond the detail distance, else the full one.</summary>

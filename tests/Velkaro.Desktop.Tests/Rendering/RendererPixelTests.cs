@@ -283,6 +283,15 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
     }
 
     [Fact]
+    public void The_city_flushed_to_the_gl_while_drawn_looks_as_drawn_in_one_go()
+    {
+        var handoff = probe.Stats.RootElement.GetProperty("handoff");
+        int triangles = handoff.GetProperty("Triangles").GetInt32();
+        Assert.True(triangles > 2 * DrawHandOff.TrianglesPerFlush, $"the city picture held {triangles} triangles, too few to be flushed while drawn");
+        Assert.Equal(0, handoff.GetProperty("Differing").GetInt32());
+    }
+
+    [Fact]
     public void Every_glyph_of_every_size_draws_from_the_packed_atlas_as_from_raylibs_own_in_less_room()
     {
         var atlases = probe.Stats.RootElement.GetProperty("atlases").EnumerateArray().ToList();
