@@ -11,11 +11,13 @@ namespace Velkaro.Desktop.Rendering;
 internal sealed class DrawHandOff
 {
     /// <summary>
-    /// Each flush starts a new picture in the rasteriser, which costs it a pass over its tiles.
-    /// Measured on riding frames: 3000 did best at 1280×720 and 1920×1080 alike; 1500 gained
-    /// less at 1280×720, and a flush after every cell made frames a third longer.
+    /// Each flush starts a new picture in the rasteriser, which costs it a pass over its tiles and
+    /// holds a few MB more of its memory while pictures queue. Measured on riding frames, flushed
+    /// against unflushed at 1920×1080 and 1280×720, and the memory after a 1280×720 ride (186 MB
+    /// unflushed): every 3000 triangles 0.90 and 0.93, 199 MB; 6000: 0.91 and 0.92, 195 MB;
+    /// 10000: 0.93 and 0.94, 191 MB. A flush after every cell made frames a third longer.
     /// </summary>
-    public const int TrianglesPerFlush = 3000;
+    public const int TrianglesPerFlush = 6000;
 
     /// <summary>glFlush, looked up with the first flush (the window's GL is current by then); 0 where it cannot be found.</summary>
     private static readonly Lazy<nint> GlFlush = new(() => GlEntryPoints.Find("glFlush"));
