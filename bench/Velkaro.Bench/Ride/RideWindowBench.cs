@@ -188,7 +188,7 @@ public static class RideWindowBench
         return samples;
     }
 
-    /// <summary>Each flushed frame against the unflushed one after it.</summary>
+    /// <summary>Each flushed frame against its unflushed neighbour (the one after it, or before it past the frame that saved a picture).</summary>
     private static string FlushComparison(List<double> flushed, List<double> unflushed)
     {
         int n = Math.Min(flushed.Count, unflushed.Count);
