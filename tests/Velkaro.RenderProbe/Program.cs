@@ -152,7 +152,7 @@ namespace Velkaro.RenderProbe
 
     /// <summary>
     /// The game's city drawn twice from one moment, flushing the scenery to the GL while drawing
-    /// and not: how many pixels differ, and how much scenery the picture held.
+    /// and not: how many pixels differ, and how many triangles the picture held.
     /// </summary>
     internal static class HandOffPictures
     {
@@ -177,7 +177,7 @@ namespace Velkaro.RenderProbe
             int differing = 0;
             for (int i = 0; i < pictures[0].Length; i += 4)
                 if (pictures[0].AsSpan(i, 4).SequenceCompareTo(pictures[1].AsSpan(i, 4)) != 0) differing++;
-            return new { Differing = differing, renderer.Stats.Triangles, renderer.Stats.StaticBatches };
+            return new { Differing = differing, renderer.Stats.Triangles };
         }
     }
 

@@ -19,8 +19,7 @@ internal sealed class DrawHandOff
     /// </summary>
     public const int TrianglesPerFlush = 6000;
 
-    /// <summary>glFlush, looked up with the first flush (the window's GL is current by then); 0 where it cannot be found.</summary>
-    private static readonly Lazy<nint> GlFlush = new(() => GlEntryPoints.Find("glFlush"));
+    private static readonly GlAction GlFlush = new("glFlush");
 
     private int sent;
 
@@ -28,13 +27,12 @@ internal sealed class DrawHandOff
 
     public void Begin() => sent = 0;
 
-    public unsafe void Drew(int triangles)
+    public void Drew(int triangles)
     {
         sent += triangles;
         if (!Enabled || sent < TrianglesPerFlush) return;
         sent = 0;
         Rlgl.DrawRenderBatchActive();
-        var flush = GlFlush.Value;
-        if (flush != 0) ((delegate* unmanaged<void>)flush)();
+        GlFlush.Invoke();
     }
 }

@@ -23,3 +23,18 @@ internal static class GlEntryPoints
         return 0;
     }
 }
+
+/// <summary>
+/// A GL call that takes nothing, looked up when first made (on the window's thread, its GL current
+/// by then); where the GL has no such call, making it does nothing.
+/// </summary>
+internal sealed class GlAction(string name)
+{
+    private readonly Lazy<nint> entry = new(() => GlEntryPoints.Find(name));
+
+    public unsafe void Invoke()
+    {
+        var call = entry.Value;
+        if (call != 0) ((delegate* unmanaged<void>)call)();
+    }
+}

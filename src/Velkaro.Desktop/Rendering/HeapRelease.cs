@@ -43,15 +43,13 @@ internal static class HeapRelease
     /// The shader compiler's tables and the C heap's free pages alone, without a collection (no
     /// pause worth a frame): after programs were made later in a scene. On the window's thread.
     /// </summary>
-    public static unsafe void AfterCompiling()
+    public static void AfterCompiling()
     {
-        var releaseCompiler = ReleaseShaderCompiler.Value;
-        if (releaseCompiler != 0) ((delegate* unmanaged<void>)releaseCompiler)();
+        ReleaseShaderCompiler.Invoke();
         OnGlibc(() => MallocTrim(0));
     }
 
-    /// <summary>glReleaseShaderCompiler, looked up once with the first release; 0 where the GL has none.</summary>
-    private static readonly Lazy<nint> ReleaseShaderCompiler = new(() => GlEntryPoints.Find("glReleaseShaderCompiler"));
+    private static readonly GlAction ReleaseShaderCompiler = new("glReleaseShaderCompiler");
 
     private static void OnGlibc(Func<int> call)
     {

@@ -174,7 +174,6 @@ internal sealed class LitShader : IDisposable
         return instanced;
     }
 
-
     /// <summary>
     /// False when the program every merged scenery batch is drawn with failed to compile (raylib
     /// then hands back its default shader). The other programs are made when first drawn with.
