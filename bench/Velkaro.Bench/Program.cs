@@ -4,8 +4,8 @@ using Velkaro.Bench.Ride;
 
 // One benchmark a run, named by the first argument: dotnet run -c Release --project bench/Velkaro.Bench -- NAME [args]
 // render, ride-window and bare-window need a display: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Velkaro.Bench -- render
-// ride-window [--window WxH] [--frames N] [--repeats N] [--scale PERCENT] [--quality 0|1|2] [--shots PREFIX] [--ab-flush]: the game riding and flying beside a bare raylib loop drawing the same city
-//   (--ab-flush: every other frame without flushing the scenery while drawing, and the two compared frame by frame);
+// ride-window [--window WxH] [--frames N] [--repeats N] [--scale PERCENT] [--quality 0|1|2] [--shots PREFIX] [--ab flush|shadows]: the game riding and flying beside a bare raylib loop drawing the same city
+//   (--ab NAME: every other frame without that part (flushing the scenery while drawing, or the sun's shadows), and the two compared frame by frame);
 // traffic [--window WxH] [--frames N] [--shots PREFIX]: the ride headless and in a window with traffic at each density against none (needs a display);
 // start [--runs N] [--game PATH]: the game's start to first frame beside a bare raylib window's, as whole processes (needs a display);
 //   PATH is another build of the game to time, such as dist/velkaro-VERSION-linux-x64/velkaro from an unpacked release archive.

@@ -35,9 +35,7 @@ public static class RideWindowBench
         int quality = BenchArgs.Option(args, "--quality", SettingKeys.Quality.Default, least: 0);
         // Counting the fragments drawn waits for the rasteriser every frame: the times of such a run are not the game's.
         bool fragments = args.Contains("--fragments");
-        // Alternates flushing the scenery while drawing frame by frame, and prints the two halves' paired ratio:
-        // the same ride's neighbouring frames, so a machine whose speed drifts still compares them fairly.
-        bool abFlush = args.Contains("--ab-flush");
+        var ab = PairedSwitch.From(args);
         // The first repeat saves a picture of each phase as PREFIX-riding.png and PREFIX-flying.png.
         int named = Array.IndexOf(args, "--shots");
         string? shots = named >= 0 && named + 1 < args.Length ? args[named + 1] : null;
@@ -59,7 +57,7 @@ public static class RideWindowBench
             for (int r = 1; r <= repeats; r++)
             {
                 using var dir = new TempFolder();
-                rss.Add(Repeat(r, renderer, width, height, frames, scale, quality, shots, abFlush, dir.Path, riding, flying, bare));
+                rss.Add(Repeat(r, renderer, width, height, frames, scale, quality, shots, ab, dir.Path, riding, flying, bare));
             }
         }
         finally
@@ -76,7 +74,7 @@ public static class RideWindowBench
     }
 
     /// <summary>One repeat on a new game; its resident memory in MB after riding.</summary>
-    private static long Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, bool abFlush, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
+    private static long Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, PairedSwitch? ab, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
         var stored = new Dictionary<string, int>
         {
@@ -106,12 +104,12 @@ public static class RideWindowBench
         engine.Input.SetKey(KeyCode.W, true);
 
         var poses = new Pose[frames];
-        var ride = Measure(engine, renderer, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, abFlush, out string rideCounts);
+        var ride = Measure(engine, renderer, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, ab, out string rideCounts);
         long rss = RssMegabytes();
         var held = renderer.Holdings;
         var bike = ch.Player!.transform.position;
         ch.CS!.Fly();
-        var flight = Measure(engine, renderer, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, abFlush, out string flightCounts);
+        var flight = Measure(engine, renderer, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, ab, out string flightCounts);
 
         var world = RenderWorld.Of(engine);
         var sun = world.Sun!;
@@ -147,11 +145,11 @@ public static class RideWindowBench
         if (button.IsShown) throw new InvalidOperationException("the consent screen stayed after CONTINUE");
     }
 
-    private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, string? shot, bool abFlush, out string counts)
+    private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, string? shot, PairedSwitch? ab, out string counts)
     {
         var samples = new List<Sample>(frames);
-        var flushed = new List<double>();
-        var unflushed = new List<double>();
+        var on = new List<double>();
+        var off = new List<double>();
         long draws = 0, triangles = 0, fragments = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var cpu = CpuTime.Now();
@@ -161,39 +159,31 @@ public static class RideWindowBench
             // A picture from the same spot every run; the frame that saves it is left out of the times.
             bool saving = shot is not null && i == ShotFrame;
             if (saving) renderer.RequestScreenshot(shot!);
-            if (abFlush) renderer.FlushWhileDrawing = i % 2 == 0;
+            ab?.Set(engine, renderer, i % 2 == 0);
             long start = Stopwatch.GetTimestamp();
             engine.Tick(1 / 60f);
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var s = renderer.Stats;
             double scene = s.SceneTicks / tick, ui = s.UiTicks / tick, present = s.PresentTicks / tick;
             if (!saving) samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present, s.ShadowTicks / tick));
-            if (!saving && abFlush) (renderer.FlushWhileDrawing ? flushed : unflushed).Add(total);
+            if (!saving && ab is not null) (i % 2 == 0 ? on : off).Add(total);
             draws += s.MeshDrawCalls;
             triangles += s.Triangles;
             fragments += s.Fragments;
             if (poses is not null && MainCamera(engine) is { } c) poses[i] = new Pose(c.worldToCameraMatrix, c.fieldOfView, c.nearClipPlane, c.farClipPlane);
         }
-        renderer.FlushWhileDrawing = true;
+        ab?.Set(engine, renderer, true);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var (mainCpu, allCpu, faults) = CpuTime.Now() - cpu;
         counts = $"mesh draws {draws / frames}, ui draws {renderer.Stats.UiDrawCalls}, triangles {triangles / frames}, {bytes / frames} B/frame allocated; " +
             $"CPU per frame: main thread {mainCpu / frames:F2} ms, rasteriser and other threads {(allCpu - mainCpu) / frames:F2} ms, page faults {faults / frames}";
-        if (abFlush) counts += "\n          " + FlushComparison(flushed, unflushed);
+        if (ab is not null) counts += "\n          " + ab.Compare(on, off);
         if (renderer.CountFragments)
         {
             var (w, h) = SceneTarget.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), renderer.SceneScale);
             counts += $"; fragments past the depth test {fragments / frames} a frame, {fragments / (double)frames / (w * h):F2} × the scene's pixels";
         }
         return samples;
-    }
-
-    /// <summary>Each flushed frame against its unflushed neighbour (the one after it, or before it past the frame that saved a picture).</summary>
-    private static string FlushComparison(List<double> flushed, List<double> unflushed)
-    {
-        int n = Math.Min(flushed.Count, unflushed.Count);
-        var ratios = Enumerable.Range(0, n).Select(i => flushed[i] / unflushed[i]).ToList();
-        return $"flushing while drawing: median {Median(flushed):F2} ms against {Median(unflushed):F2} ms without; frame by frame median ratio {Median(ratios):F3} ({n} pairs)";
     }
 
     private const int ShotFrame = 120;
@@ -229,7 +219,7 @@ public static class RideWindowBench
             $"median split: update {Median(samples.Select(s => s.Update).ToList()):F2}  scene {Median(samples.Select(s => s.Scene).ToList()):F2} (shadow {Median(samples.Select(s => s.Shadow).ToList()):F2})  ui {Median(samples.Select(s => s.Ui).ToList()):F2}  present {Median(samples.Select(s => s.Present).ToList()):F2} ms");
     }
 
-    private static double Median(List<double> values) => Quantile(values, 0.5);
+    internal static double Median(List<double> values) => Quantile(values, 0.5);
 
     private static double P95(List<double> values) => Quantile(values, 0.95);
 
