@@ -16,6 +16,7 @@ internal sealed class ScenePass
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int ReachedRound = 1, WideRound = 2;
 
     private readonly LitShader shader;
     private readonly ShadowPass shadows;
@@ -32,7 +33,7 @@ internal sealed class ScenePass
     private readonly RlTexture white;
     private readonly RlTexture particleDot;
     private readonly List<StaticBatches.Batch> transparentStatics = new();
-    private readonly List<(StaticBatches.Batch batch, float distance)> visibleStatics = new();
+    private readonly List<(StaticBatches.Batch batch, int round, float distance)> visibleStatics = new();
     private static readonly Vector4 NoUvChange = new(1f, 1f, 0f, 0f);
     internal static readonly Matrix4x4 GlDepthToUnit = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0.5f, 0, 0, 0, 0.5f, 1);
 
@@ -153,7 +154,10 @@ internal sealed class ScenePass
     /// <summary>
     /// Opaque cells near to far, so the depth test spares the software rasteriser the hidden
     /// pixels, and the wide ground pieces after them, as most of their pixels lie under what
-    /// stands on them; transparent ones are kept for the blended pass.
+    /// stands on them; transparent ones are kept for the blended pass. The cells the sun's picture
+    /// does not reach go first: the GL holds the first draw that reads the picture until the picture
+    /// is drawn, and this thread would wait for it idle (about a millisecond a frame) instead of
+    /// sending them. They lie far off and small on the screen, so little is drawn twice for it.
     /// </summary>
     private void DrawStatics(long frame, bool transparent)
     {
@@ -168,13 +172,13 @@ internal sealed class ScenePass
         {
             if (b.Gpu is null || !Sees(b.Layer, b.Bounds)) continue;
             if (b.Surface.transparent) transparentStatics.Add(b);
-            else visibleStatics.Add((b, b.Id.Wide ? float.PositiveInfinity : Vector3.DistanceSquared(b.Bounds.center, eye)));
+            else visibleStatics.Add((b, b.Id.Wide ? WideRound : shadows.Reaches(b.Bounds) ? ReachedRound : 0, Vector3.DistanceSquared(b.Bounds.center, eye)));
         }
         for (int i = 1; i < visibleStatics.Count; i++)
         {
             var item = visibleStatics[i];
             int j = i - 1;
-            while (j >= 0 && visibleStatics[j].distance > item.distance)
+            while (j >= 0 && (visibleStatics[j].round, visibleStatics[j].distance).CompareTo((item.round, item.distance)) > 0)
             {
                 visibleStatics[j + 1] = visibleStatics[j];
                 j--;
@@ -182,7 +186,7 @@ internal sealed class ScenePass
             visibleStatics[j + 1] = item;
         }
         HandOff.Begin();
-        foreach (var (b, _) in visibleStatics)
+        foreach (var (b, _, _) in visibleStatics)
         {
             var version = Version(b);
             DrawBatch(b, version, frame);
