@@ -33,7 +33,7 @@ internal sealed class ScenePass
     private readonly RlTexture white;
     private readonly RlTexture particleDot;
     private readonly List<StaticBatches.Batch> transparentStatics = new();
-    private readonly List<(StaticBatches.Batch batch, int round, float distance)> visibleStatics = new();
+    private readonly List<(StaticBatches.Batch batch, bool reached, int round, float distance)> visibleStatics = new();
     private static readonly Vector4 NoUvChange = new(1f, 1f, 0f, 0f);
     internal static readonly Matrix4x4 GlDepthToUnit = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0.5f, 0, 0, 0, 0.5f, 1);
 
@@ -163,7 +163,7 @@ internal sealed class ScenePass
     {
         if (transparent)
         {
-            foreach (var b in transparentStatics) DrawBatch(b, Version(b), frame);
+            foreach (var b in transparentStatics) DrawBatch(b, Version(b), shadows.Reaches(b.Bounds), frame);
             transparentStatics.Clear();
             return;
         }
@@ -171,8 +171,13 @@ internal sealed class ScenePass
         foreach (var b in statics.All)
         {
             if (b.Gpu is null || !Sees(b.Layer, b.Bounds)) continue;
-            if (b.Surface.transparent) transparentStatics.Add(b);
-            else visibleStatics.Add((b, b.Id.Wide ? WideRound : shadows.Reaches(b.Bounds) ? ReachedRound : 0, Vector3.DistanceSquared(b.Bounds.center, eye)));
+            if (b.Surface.transparent)
+            {
+                transparentStatics.Add(b);
+                continue;
+            }
+            bool reached = shadows.Reaches(b.Bounds);
+            visibleStatics.Add((b, reached, b.Id.Wide ? WideRound : reached ? ReachedRound : 0, Vector3.DistanceSquared(b.Bounds.center, eye)));
         }
         for (int i = 1; i < visibleStatics.Count; i++)
         {
@@ -186,10 +191,10 @@ internal sealed class ScenePass
             visibleStatics[j + 1] = item;
         }
         HandOff.Begin();
-        foreach (var (b, _, _) in visibleStatics)
+        foreach (var (b, reached, _, _) in visibleStatics)
         {
             var version = Version(b);
-            DrawBatch(b, version, frame);
+            DrawBatch(b, version, reached, frame);
             HandOff.Drew(version.Triangles);
         }
     }
@@ -202,16 +207,16 @@ internal sealed class ScenePass
     private float NearestDepth(in Bounds box) => Vector3.Dot(forward, box.center - eye)
         - (MathF.Abs(forward.X) * box.extents.X + MathF.Abs(forward.Y) * box.extents.Y + MathF.Abs(forward.Z) * box.extents.Z);
 
-    private void DrawBatch(StaticBatches.Batch b, GpuMesh gpu, long frame)
+    /// <param name="reached">Whether the sun's shadow picture reaches the cell.</param>
+    private void DrawBatch(StaticBatches.Batch b, GpuMesh gpu, bool reached, long frame)
     {
-        bool shadowed = shadows.Reaches(b.Bounds);
         LitShader.Program program;
         if (b.ColoursBaked)
         {
-            program = shader.SinglePlain.For(shadowed && !b.Surface.unlit);
+            program = shader.SinglePlain.For(reached && !b.Surface.unlit);
             program.SetSurface(Raylib_cs.Color.White, white, b.Surface.unlit, NoUvChange, false);
         }
-        else program = SetMaterial(instanced: false, b.Surface, shadowed, frame);
+        else program = SetMaterial(instanced: false, b.Surface, reached, frame);
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMesh(part, program.Material, Matrix4x4.Identity);
