@@ -15,21 +15,25 @@ internal sealed class LitShader : IDisposable
 {
     private const string VertexHead = """
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
-        uniform vec4 uvTransform; uniform float imageRows;
+        uniform vec4 uvTransform; uniform float imageRows; uniform vec4 colDiffuse;
         uniform vec3 sunDirection; uniform vec3 sunColor; uniform vec3 ambient; uniform vec3 groundAmbient; uniform float unlit;
-        out vec3 fragAmbient; out vec3 fragSun; out vec3 fragWorld; out vec4 fragColor; out vec2 fragTexCoord;
+        out vec3 fragAmbient; out vec3 fragSun; out vec3 fragWorld; out float fragAlpha; out vec2 fragTexCoord;
         #ifdef SHADOWED
         uniform mat4 shadowMatrix; uniform float shadowOffset;
         out vec3 fragShadow;
         #endif
+        // The surface's colours go into its light here, once a corner: the rasteriser then carries
+        // fewer values to every pixel.
         void shadeVertex(vec3 world, vec3 normal) {
+            vec4 tint = colDiffuse * vertexColor;
             if (unlit > 0.5) {
-                fragAmbient = vec3(1.0);
+                fragAmbient = tint.rgb;
                 fragSun = vec3(0.0);
             } else {
-                fragAmbient = mix(groundAmbient, ambient, normal.y * 0.5 + 0.5);
-                fragSun = sunColor * max(dot(normal, -sunDirection), 0.0);
+                fragAmbient = tint.rgb * mix(groundAmbient, ambient, normal.y * 0.5 + 0.5);
+                fragSun = tint.rgb * sunColor * max(dot(normal, -sunDirection), 0.0);
             }
+            fragAlpha = tint.a;
         #ifdef SHADOWED
             // Looked up a little off the surface, so a surface does not shadow itself.
             fragShadow = (shadowMatrix * vec4(world + normal * shadowOffset, 1.0)).xyz;
@@ -37,7 +41,6 @@ internal sealed class LitShader : IDisposable
             fragWorld = world;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, imageRows > 0.5 ? 1.0 - uv.y : uv.y);
-            fragColor = vertexColor;
         }
         """;
 
@@ -62,8 +65,8 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentHead = """
-        in vec3 fragAmbient; in vec3 fragSun; in vec3 fragWorld; in vec4 fragColor; in vec2 fragTexCoord;
-        uniform sampler2D texture0; uniform vec4 colDiffuse;
+        in vec3 fragAmbient; in vec3 fragSun; in vec3 fragWorld; in float fragAlpha; in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec3 fogColor; uniform vec2 fogRange; uniform float fogOn;
         uniform vec3 eyePosition; uniform vec3 skyColor; uniform vec3 sunDirection; uniform vec3 sunColor;
         out vec4 finalColor;
@@ -95,22 +98,24 @@ internal sealed class LitShader : IDisposable
 
         """;
 
+    /// <summary>The lit colour of the surface under its texture's colour <c>image</c>.</summary>
     private const string Lit = """
 
-            vec3 shade = surface.rgb * (fragAmbient + fragSun * sunShare());
+            vec3 shade = image.rgb * (fragAmbient + fragSun * sunShare());
+            float alpha = image.a * fragAlpha;
         """;
 
     private const string Fragment = FragmentHead + """
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 image = texture(texture0, fragTexCoord);
         """ + Lit + """
-            finalColor = vec4(fogged(shade), surface.a);
+            finalColor = vec4(fogged(shade), alpha);
         }
         """;
 
     private const string PlainFragment = FragmentHead + """
-            vec4 surface = colDiffuse * fragColor;
+            const vec4 image = vec4(1.0);
         """ + Lit + """
-            finalColor = vec4(fogged(shade), surface.a);
+            finalColor = vec4(fogged(shade), alpha);
         }
         """;
 
@@ -119,7 +124,7 @@ internal sealed class LitShader : IDisposable
     /// (the horizon's far off, the zenith's looking down) and the less of its own, with a glint of the sun.
     /// </summary>
     private const string WaterFragment = FragmentHead + """
-            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 image = texture(texture0, fragTexCoord);
         """ + Lit + """
             vec3 view = normalize(fragWorld - eyePosition);
             float steep = abs(view.y);
@@ -128,7 +133,7 @@ internal sealed class LitShader : IDisposable
             vec3 bounced = vec3(view.x, -view.y, view.z);
             float glint = pow(max(dot(bounced, -sunDirection), 0.0), 90.0) * sunShare();
             shade = mix(shade, sky, mirror) + sunColor * glint;
-            finalColor = vec4(fogged(shade), mix(surface.a, 1.0, mirror * 0.8));
+            finalColor = vec4(fogged(shade), mix(alpha, 1.0, mirror * 0.8));
         }
         """;
 
