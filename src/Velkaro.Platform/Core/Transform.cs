@@ -33,6 +33,13 @@ public sealed class Transform : Component
 
     public Vector3 localEulerAngles { get => Mathf.ToEuler(localRotationValue); set => localRotation = Mathf.Euler(value); }
 
+    /// <summary>
+    /// Changes whenever the world matrix does (this transform or one above it moved): a copy of
+    /// what the matrix places, taken after reading <see cref="localToWorldMatrix"/>, is still
+    /// good while this number stays the one read with it.
+    /// </summary>
+    public int WorldVersion { get; private set; }
+
     public Matrix4x4 localToWorldMatrix
     {
         get
@@ -159,6 +166,7 @@ public sealed class Transform : Component
     {
         if (worldDirty) return;
         worldDirty = true;
+        WorldVersion++;
         foreach (var child in children) child.MarkDirty();
     }
 }

@@ -38,6 +38,9 @@ public abstract class Collider : Behaviour
     /// <summary>The transform matrix the static body was placed from, to notice moves by game code.</summary>
     internal Matrix4x4 placedFrom;
 
+    /// <summary>The transform's <see cref="Transform.WorldVersion"/> when <see cref="placedFrom"/> was last found current.</summary>
+    internal int placedVersion = -1;
+
     /// <summary>The body this collider belongs to, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody
     {

@@ -335,6 +335,7 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         c.staticBody = body;
         c.shape = shape;
         c.placedFrom = t.localToWorldMatrix;
+        c.placedVersion = t.WorldVersion;
         shapesById[shape.ShapeId] = shape;
         c.staticIndex = staticColliders.Count;
         staticColliders.Add(c);
@@ -367,14 +368,17 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var rb in bodies)
         {
             var t = rb.transform;
-            if (t.localToWorldMatrix == rb.writtenPose) continue;
+            // The version tells most unmoved transforms apart at once; a move back to the same place keeps its body.
+            if (t.WorldVersion == rb.writtenVersion || t.localToWorldMatrix == rb.writtenPose) continue;
             if (t.lossyScale != rb.builtScale) rb.MarkCompoundDirty();
             else rb.PlaceFromTransform();
         }
         foreach (var c in staticColliders)
         {
             var t = c.transform;
+            if (t.WorldVersion == c.placedVersion) continue;
             var m = t.localToWorldMatrix;
+            c.placedVersion = t.WorldVersion;
             if (m == c.placedFrom) continue;
             if (Matrix4x4.Decompose(m, out var scale, out _, out _) && Matrix4x4.Decompose(c.placedFrom, out var placedScale, out _, out _) && Vector3.Distance(scale, placedScale) > 1e-5f)
             {

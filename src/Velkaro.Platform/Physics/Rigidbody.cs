@@ -55,6 +55,9 @@ public sealed class Rigidbody : Behaviour
     private bool motionChanged;
 
     internal Matrix4x4 writtenPose;
+
+    /// <summary>The transform's <see cref="Transform.WorldVersion"/> when <see cref="writtenPose"/> was written.</summary>
+    internal int writtenVersion = -1;
     internal Vector3 builtScale;
     internal int wheelCount;
 
@@ -359,6 +362,7 @@ public sealed class Rigidbody : Behaviour
         body!.Position = (t.position + Vector3.Transform(bodyOrigin, r)).ToJ();
         body.Orientation = r.ToJ();
         writtenPose = t.localToWorldMatrix;
+        writtenVersion = t.WorldVersion;
         frozenPosition = body.Position;
         frozenOrientation = body.Orientation;
     }
@@ -493,6 +497,7 @@ public sealed class Rigidbody : Behaviour
         var orientation = b.Orientation.ToNumerics();
         transform.SetPositionAndRotation(b.Position.ToNumerics() - Vector3.Transform(bodyOrigin, orientation), orientation);
         writtenPose = transform.localToWorldMatrix;
+        writtenVersion = transform.WorldVersion;
     }
 
     private void KeepFrozenAxes(RigidBody b)

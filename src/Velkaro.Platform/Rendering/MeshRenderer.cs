@@ -36,18 +36,21 @@ public sealed class MeshRenderer : Behaviour
     private Bounds cachedBounds;
     private Mesh? cachedMesh;
     private int cachedVersion = -1;
+    private int cachedPlacement = -1;
 
     /// <summary>Seen by some enabled camera at the last visibility pass.</summary>
     public bool isVisible { get; internal set; }
 
-    /// <summary>The mesh's box in world space; worked out once for a static renderer.</summary>
+    /// <summary>The mesh's box in world space; worked out once for a static renderer, and again for a moving one once it moved.</summary>
     public Bounds bounds
     {
         get
         {
-            if (mesh is null) return new Bounds(transform.position, default);
-            if (isStatic && cachedMesh == mesh && cachedVersion == mesh.Version) return cachedBounds;
-            cachedBounds = mesh.bounds.Transformed(transform.localToWorldMatrix);
+            var t = transform;
+            if (mesh is null) return new Bounds(t.position, default);
+            if (cachedMesh == mesh && cachedVersion == mesh.Version && (isStatic || cachedPlacement == t.WorldVersion)) return cachedBounds;
+            cachedBounds = mesh.bounds.Transformed(t.localToWorldMatrix);
+            cachedPlacement = t.WorldVersion;
             cachedMesh = mesh;
             cachedVersion = mesh.Version;
             return cachedBounds;

@@ -59,6 +59,26 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_ray_sees_a_static_collider_where_its_parent_carried_it_and_back()
+    {
+        using var engine = TestEngine.Create();
+        var wall = engine.StaticBox("Wall", new Vector3(0f, 0f, 0f), Vector3.One);
+        var carrier = new GameObject("Carrier");
+        wall.transform.SetParent(carrier.transform, true);
+        engine.Run(0.1f);
+
+        carrier.transform.position = new Vector3(10f, 0f, 0f);
+        engine.Run(0.1f);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+        Assert.True(Physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f));
+
+        carrier.transform.position = Vector3.Zero;
+        engine.Run(0.1f);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(4.5f, hit.distance, 3);
+    }
+
+    [Fact]
     public void A_ray_sees_a_collider_where_its_body_was_moved_to()
     {
         using var engine = TestEngine.Create();

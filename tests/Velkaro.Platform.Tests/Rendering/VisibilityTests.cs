@@ -52,6 +52,28 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void An_object_carried_by_its_parent_is_seen_where_the_parent_takes_it()
+    {
+        using var engine = TestEngine.Create();
+        MakeCamera();
+        var carrier = new GameObject("Carrier");
+        var (cube, watcher) = MakeCube(Vector3.Zero);
+        cube.transform.SetParent(carrier.transform, false);
+        cube.transform.localPosition = new Vector3(0, 0, 10);
+
+        engine.Tick(1f / 60f);
+        // The parent moves, the child's own values do not: its box must follow all the same.
+        carrier.transform.position = new Vector3(0, 0, -30);
+        engine.Tick(1f / 60f);
+        Assert.False(cube.isVisible);
+        Assert.Equal(new Vector3(0, 0, -20), cube.bounds.center);
+
+        carrier.transform.position = Vector3.Zero;
+        engine.Tick(1f / 60f);
+        Assert.Equal(new[] { "visible", "invisible", "visible" }, watcher.Calls);
+    }
+
+    [Fact]
     public void A_layer_cull_distance_hides_that_layer_only()
     {
         using var engine = TestEngine.Create();
