@@ -38,7 +38,7 @@ public sealed class Transform : Component
     /// what the matrix places, taken after reading <see cref="localToWorldMatrix"/>, is still
     /// good while this number stays the one read with it.
     /// </summary>
-    public int WorldVersion { get; private set; }
+    internal int WorldVersion { get; private set; }
 
     public Matrix4x4 localToWorldMatrix
     {
