@@ -46,9 +46,10 @@ public sealed class MeshRenderer : Behaviour
     {
         get
         {
+            if (mesh is null) return new Bounds(transform.position, default);
+            // A static renderer's box stands without a look at its transform: every renderer is asked each frame.
+            if (cachedMesh == mesh && cachedVersion == mesh.Version && (isStatic || cachedPlacement == transform.WorldVersion)) return cachedBounds;
             var t = transform;
-            if (mesh is null) return new Bounds(t.position, default);
-            if (cachedMesh == mesh && cachedVersion == mesh.Version && (isStatic || cachedPlacement == t.WorldVersion)) return cachedBounds;
             cachedBounds = mesh.bounds.Transformed(t.localToWorldMatrix);
             cachedPlacement = t.WorldVersion;
             cachedMesh = mesh;
