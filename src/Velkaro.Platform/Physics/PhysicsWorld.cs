@@ -367,10 +367,8 @@ public sealed class PhysicsWorld : IEngineSystem, IDisposable
     {
         foreach (var rb in bodies)
         {
-            var t = rb.transform;
-            // The version tells most unmoved transforms apart at once; a move back to the same place keeps its body.
-            if (t.WorldVersion == rb.writtenVersion || t.localToWorldMatrix == rb.writtenPose) continue;
-            if (t.lossyScale != rb.builtScale) rb.MarkCompoundDirty();
+            if (rb.AtWrittenPose) continue;
+            if (rb.transform.lossyScale != rb.builtScale) rb.MarkCompoundDirty();
             else rb.PlaceFromTransform();
         }
         foreach (var c in staticColliders)

@@ -54,10 +54,9 @@ public sealed class Rigidbody : Behaviour
 
     private bool motionChanged;
 
-    internal Matrix4x4 writtenPose;
-
-    /// <summary>The transform's <see cref="Transform.WorldVersion"/> when <see cref="writtenPose"/> was written.</summary>
-    internal int writtenVersion = -1;
+    /// <summary>The transform's world matrix as the body last placed it or was placed from, and its version then.</summary>
+    private Matrix4x4 writtenPose;
+    private int writtenVersion = -1;
     internal Vector3 builtScale;
     internal int wheelCount;
 
@@ -361,8 +360,7 @@ public sealed class Rigidbody : Behaviour
         var r = t.rotation;
         body!.Position = (t.position + Vector3.Transform(bodyOrigin, r)).ToJ();
         body.Orientation = r.ToJ();
-        writtenPose = t.localToWorldMatrix;
-        writtenVersion = t.WorldVersion;
+        NoteWrittenPose();
         frozenPosition = body.Position;
         frozenOrientation = body.Orientation;
     }
@@ -493,11 +491,23 @@ public sealed class Rigidbody : Behaviour
         }
         else if (constraintsValue != RigidbodyConstraints.None && b.IsActive) KeepFrozenAxes(b);
         sleepRequested = false;
-        if (!b.IsActive && transform.localToWorldMatrix == writtenPose) return;
+        if (!b.IsActive && AtWrittenPose) return;
         var orientation = b.Orientation.ToNumerics();
         transform.SetPositionAndRotation(b.Position.ToNumerics() - Vector3.Transform(bodyOrigin, orientation), orientation);
-        writtenPose = transform.localToWorldMatrix;
-        writtenVersion = transform.WorldVersion;
+        NoteWrittenPose();
+    }
+
+    /// <summary>
+    /// Whether the transform is where the body last left it: the version tells most unmoved
+    /// transforms apart at once, and a move back to the same place counts as none.
+    /// </summary>
+    internal bool AtWrittenPose => transform.WorldVersion == writtenVersion || transform.localToWorldMatrix == writtenPose;
+
+    private void NoteWrittenPose()
+    {
+        var t = transform;
+        writtenPose = t.localToWorldMatrix;
+        writtenVersion = t.WorldVersion;
     }
 
     private void KeepFrozenAxes(RigidBody b)
