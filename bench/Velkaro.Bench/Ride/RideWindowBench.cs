@@ -35,6 +35,8 @@ public static class RideWindowBench
         int quality = BenchArgs.Option(args, "--quality", SettingKeys.Quality.Default, least: 0);
         // Counting the fragments drawn waits for the rasteriser every frame: the times of such a run are not the game's.
         bool fragments = args.Contains("--fragments");
+        // Each frame shown as it ends, as a graphics card's driver has it, instead of one in flight.
+        bool noFlight = args.Contains("--no-frame-in-flight");
         var ab = PairedSwitch.From(args);
         // The first repeat saves a picture of each phase as PREFIX-riding.png and PREFIX-flying.png.
         int named = Array.IndexOf(args, "--shots");
@@ -54,6 +56,8 @@ public static class RideWindowBench
         try
         {
             using var renderer = new RaylibRenderer(_ => { }) { CountFragments = fragments };
+            if (noFlight) renderer.FramesInFlight = false;
+            Console.WriteLine($"frames {(renderer.FramesInFlight ? "kept one in flight while the next is made" : "shown as each ends")}");
             for (int r = 1; r <= repeats; r++)
             {
                 using var dir = new TempFolder();
@@ -161,6 +165,8 @@ public static class RideWindowBench
             if (saving) renderer.RequestScreenshot(shot!);
             ab?.Set(engine, renderer, i % 2 == 0);
             long start = Stopwatch.GetTimestamp();
+            // The window's events are read at the start of each frame, as the game's window does.
+            Raylib.PollInputEvents();
             engine.Tick(1 / 60f);
             double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var s = renderer.Stats;

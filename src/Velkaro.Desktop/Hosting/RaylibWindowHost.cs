@@ -22,7 +22,8 @@ internal sealed class RaylibWindowHost : IFrameHost
     private readonly RaylibRenderer renderer;
     private readonly IAudioDevice audio;
     private readonly SceneScaleSetting sceneScale = new(Log.Warning);
-    private readonly WindowDisplay display = new();
+    private readonly FrameClock clock = new();
+    private readonly WindowDisplay display;
     private Engine? engine;
     private string? screenshotPath;
     // Found before the engine's log is reached; written there on the first frame.
@@ -33,6 +34,7 @@ internal sealed class RaylibWindowHost : IFrameHost
         this.renderer = renderer;
         this.audio = audio;
         this.iconProblem = iconProblem;
+        display = new WindowDisplay(clock);
     }
 
     public static IFrameHost Open(CommandLineOptions options)
@@ -52,7 +54,6 @@ internal sealed class RaylibWindowHost : IFrameHost
             throw new WindowUnavailableException(NoWindow);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         string? iconProblem = WindowIcon.Apply();
         try
         {
@@ -68,7 +69,7 @@ internal sealed class RaylibWindowHost : IFrameHost
 
     public bool HasWindow => true;
 
-    public float RealDelta => Raylib.GetFrameTime();
+    public float RealDelta => clock.Delta;
 
     /// <summary>The renderer's own answer; a frame that failed to draw leaves no file, which counts as a failure too.</summary>
     public string? ScreenshotError =>
@@ -78,11 +79,13 @@ internal sealed class RaylibWindowHost : IFrameHost
 
     public void BeforeFrame(Engine engine, bool readDevices)
     {
+        clock.StartFrame();
         if (this.engine != engine)
         {
             this.engine = engine;
             engine.Renderer = renderer;
             AudioSystem.Of(engine).Device = audio;
+            engine.Log.Write(LogLevel.Info, renderer.FramesNote);
             if (iconProblem is not null) engine.Log.Write(LogLevel.Warning, $"The {iconProblem}; the window has the system's default icon.");
             iconProblem = null;
         }

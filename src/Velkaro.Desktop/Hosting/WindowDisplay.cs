@@ -6,10 +6,9 @@ namespace Velkaro.Desktop.Hosting;
 /// Brings the real window to what the game's <see cref="Display"/> asks (full screen, size, vertical
 /// sync, frame cap) and tells it the monitor and each change of the window's focus.
 /// </summary>
-internal sealed class WindowDisplay
+internal sealed class WindowDisplay(FrameClock clock)
 {
     private bool? vsync;
-    private int? frameCap;
     private bool? lastFocus;
 
     public void Apply(Engine engine)
@@ -38,11 +37,7 @@ internal sealed class WindowDisplay
             if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        if (frameCap != display.FrameCap)
-        {
-            frameCap = display.FrameCap;
-            Raylib.SetTargetFPS(display.FrameCap);
-        }
+        clock.Cap = display.FrameCap;
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

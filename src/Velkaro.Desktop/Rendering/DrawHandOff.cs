@@ -32,6 +32,12 @@ internal sealed class DrawHandOff
         sent += triangles;
         if (!Enabled || sent < TrianglesPerFlush) return;
         sent = 0;
+        Now();
+    }
+
+    /// <summary>What was drawn so far goes to the rasteriser's threads now.</summary>
+    public static void Now()
+    {
         Rlgl.DrawRenderBatchActive();
         GlFlush.Invoke();
     }

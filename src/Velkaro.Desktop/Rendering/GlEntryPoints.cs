@@ -22,6 +22,17 @@ internal static class GlEntryPoints
                 return entry;
         return 0;
     }
+
+    /// <summary>The GL's name for its renderer (such as "llvmpipe (LLVM 19.1.7, 256 bits)"); empty when it cannot be read.</summary>
+    public static unsafe string RendererName()
+    {
+        var call = Find("glGetString");
+        if (call == 0) return "";
+        var text = ((delegate* unmanaged<uint, byte*>)call)(GlRenderer);
+        return text is null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+    }
+
+    private const uint GlRenderer = 0x1F01;
 }
 
 /// <summary>

@@ -7,7 +7,8 @@ namespace Velkaro.Desktop.Rendering;
 
 /// <summary>
 /// Draws whole frames of an engine in the raylib window: the cameras into their pictures first,
-/// then the window's cameras by depth, the interface, an optional overlay, and the buffer swap.
+/// then the window's cameras by depth, the interface, an optional overlay; then the frame is shown
+/// (<see cref="FramePresenter"/>).
 /// Made after the window opens; disposed before it closes.
 /// </summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
@@ -30,6 +31,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly Raylib_cs.Texture2D particleDot;
     private readonly SceneTarget sceneTarget = new();
     private readonly FragmentCounter fragments = new();
+    private readonly FramePresenter presenter = new();
     private Camera[] ordered = new Camera[8];
     private string? screenshotPath;
     private long frame;
@@ -59,7 +61,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
         scene = new ScenePass(shader, shadows, sky, meshes, textures, statics, particles, Stats, particleDot);
         ui = new UiPainter(fonts, layouts, textures, Stats);
+        GlName = GlEntryPoints.RendererName();
+        presenter.InFlight = FramePresenter.ShouldKeepInFlight(GlName);
     }
+
+    /// <summary>The GL's name for what draws the window (empty if it gives none).</summary>
+    public string GlName { get; }
+
+    /// <summary>What draws the window and when its frames are shown, for the log.</summary>
+    public string FramesNote =>
+        $"Graphics: {(GlName.Length > 0 ? GlName : "an unnamed GL")}; {(FramesInFlight ? "each frame is shown while the next is made" : "each frame is shown as it ends")}.";
 
     public RenderStats Stats { get; } = new();
 
@@ -82,6 +93,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         get => scene.HandOff.Enabled;
         set => scene.HandOff.Enabled = value;
+    }
+
+    /// <summary>Each frame is shown just before the next draws into the window, not when it ends (<see cref="FramePresenter"/>); on by itself on a software rasteriser.</summary>
+    public bool FramesInFlight
+    {
+        get => presenter.InFlight;
+        set => presenter.InFlight = value;
     }
 
     /// <summary>Each frame counts the fragments its cameras draw into <see cref="RenderStats.Fragments"/> (a bench's measure; it slows the frame).</summary>
@@ -133,6 +151,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         bool scaled = sceneScale < 1f && HasWindowCamera(cameraCount);
         if (scaled) DrawScaled(world!, cameraCount, width, height);
 
+        long shown = Stopwatch.GetTimestamp();
+        presenter.BeforeWindow();
+        long showing = Stopwatch.GetTimestamp() - shown;
         Raylib.BeginDrawing();
         try
         {
@@ -141,7 +162,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             else DrawWindowCameras(world, cameraCount, width, height, Vector2.One);
             if (CountFragments) Stats.Fragments = world is null ? 0 : fragments.End();
             long sceneDone = Stopwatch.GetTimestamp();
-            Stats.SceneTicks = sceneDone - start;
+            Stats.SceneTicks = sceneDone - start - showing;
             ui.Draw(engine, frame);
             Overlay?.Invoke();
             start = Stopwatch.GetTimestamp();
@@ -155,8 +176,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         finally
         {
             Array.Clear(ordered, 0, cameraCount);
-            Raylib.EndDrawing();
-            Stats.PresentTicks = Stopwatch.GetTimestamp() - start;
+            presenter.EndFrame();
+            Stats.PresentTicks = Stopwatch.GetTimestamp() - start + showing;
         }
 
         if (frame % SweepEvery == 0)

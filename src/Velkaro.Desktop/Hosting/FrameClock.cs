@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Velkaro.Desktop.Hosting;
+
+/// <summary>
+/// The window's frame rhythm, kept here because the renderer shows its frames itself: a frame
+/// starts no sooner after the last than the frame cap allows, the window's events are read as it
+/// starts, and the time between two starts is how long the last frame really took.
+/// </summary>
+internal sealed class FrameClock
+{
+    private long lastStart;
+
+    /// <summary>Frames a second at most; <see cref="Display.Unlimited"/> never waits.</summary>
+    public int Cap { get; set; } = 60;
+
+    /// <summary>Seconds from the start of the frame before to this one's; 0 on the first.</summary>
+    public float Delta { get; private set; }
+
+    public void StartFrame()
+    {
+        if (lastStart != 0 && Cap > 0)
+        {
+            double left = 1.0 / Cap - Stopwatch.GetElapsedTime(lastStart).TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        long now = Stopwatch.GetTimestamp();
+        Delta = lastStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds;
+        lastStart = now;
+        Raylib.PollInputEvents();
+    }
+}
