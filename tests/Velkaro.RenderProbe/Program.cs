@@ -29,7 +29,7 @@ using (var renderer = new RaylibRenderer(Console.WriteLine) { CountFragments = t
     {
         using var engine = ProbeScenes.NewEngine(width, height);
         engine.Renderer = renderer;
-        renderer.SceneScale = ProbeScenes.Scale(name);
+        (renderer.SceneScale, renderer.SceneShare) = ProbeScenes.Scale(name);
         var scene = engine.Build(build);
         engine.Tick(1f / 60f);
         Shoot(renderer, engine, Path.Combine(outDir, name + ".png"));
@@ -206,6 +206,7 @@ namespace Velkaro.RenderProbe
             ("bad-input", BadInput, null),
             ("culling", Culling, null),
             ("scaled", Scaled, null),
+            ("scaled-share", Scaled, null),
             ("far-detail", FarDetail, NearDetail),
             ("shadow", SunShadow, ShadowsOff),
             ("unreadable", Unreadable, UnreadableJoined),
@@ -217,8 +218,16 @@ namespace Velkaro.RenderProbe
         /// <summary>Screen points a scene marks for the checks, written to the stats as SCENE-NAME.</summary>
         public static readonly Dictionary<string, Vector3> Points = new();
 
-        /// <summary>The 3D picture's fraction of the window for a scene: "scaled" draws it at half size.</summary>
-        public static float Scale(string name) => name == "scaled" ? 0.5f : 1f;
+        /// <summary>
+        /// The 3D picture's fraction of the window for a scene and the share of it drawn: "scaled"
+        /// draws it at half size; "scaled-share" draws the same half size as a part of a larger picture.
+        /// </summary>
+        public static (float scale, float share) Scale(string name) => name switch
+        {
+            "scaled" => (0.5f, 1f),
+            "scaled-share" => (0.8f, 0.625f),
+            _ => (1f, 1f),
+        };
 
         public static Engine NewEngine(int width, int height)
         {

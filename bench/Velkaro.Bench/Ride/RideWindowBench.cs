@@ -21,7 +21,7 @@ namespace Velkaro.Bench.Ride;
 /// </summary>
 public static class RideWindowBench
 {
-    private readonly record struct Sample(double Total, double Update, double Scene, double Ui, double Present, double Shadow);
+    private readonly record struct Sample(double Total, double Update, double Scene, double Ui, double Present, double Shadow, float Scale);
 
     private readonly record struct Pose(Matrix4x4 WorldToCamera, float Fov, float Near, float Far);
 
@@ -37,6 +37,8 @@ public static class RideWindowBench
         bool fragments = args.Contains("--fragments");
         // Each frame shown as it ends, as a graphics card's driver has it, instead of one in flight.
         bool noFlight = args.Contains("--no-frame-in-flight");
+        // The automatic scene size kept whole, however long the frames take.
+        bool governed = !args.Contains("--no-governor");
         var ab = PairedSwitch.From(args);
         // The first repeat saves a picture of each phase as PREFIX-riding.png and PREFIX-flying.png.
         int named = Array.IndexOf(args, "--shots");
@@ -61,7 +63,7 @@ public static class RideWindowBench
             for (int r = 1; r <= repeats; r++)
             {
                 using var dir = new TempFolder();
-                rss.Add(Repeat(r, renderer, width, height, frames, scale, quality, shots, ab, dir.Path, riding, flying, bare));
+                rss.Add(Repeat(r, renderer, width, height, frames, scale, quality, governed, shots, ab, dir.Path, riding, flying, bare));
             }
         }
         finally
@@ -78,7 +80,7 @@ public static class RideWindowBench
     }
 
     /// <summary>One repeat on a new game; its resident memory in MB after riding.</summary>
-    private static long Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, string? shots, PairedSwitch? ab, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
+    private static long Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, bool governed, string? shots, PairedSwitch? ab, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
         var stored = new Dictionary<string, int>
         {
@@ -98,22 +100,22 @@ public static class RideWindowBench
             Seed = 1,
             Lockstep = true,
         }.Start(VelkaroGame.GameplaySceneIndex);
-        renderer.SceneScale = new SceneScaleSetting(Console.Error.WriteLine).Read(engine.Settings, width, height, engine.Display.ScenePixelBudget);
-        engine.Tick(1 / 60f);
+        var game = new GameFrames(engine, renderer, width, height, governed);
+        game.Next();
         PassConsent(engine);
         var ch = canvas_handler.instance!;
         ch.position_to_creat.transform.SetPositionAndRotation(RideStart, Quaternion.Identity);
         ch.Play();
-        for (int i = 0; i < 180; i++) engine.Tick(1 / 60f);
+        for (int i = 0; i < 180; i++) game.Next();
         engine.Input.SetKey(KeyCode.W, true);
 
         var poses = new Pose[frames];
-        var ride = Measure(engine, renderer, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, ab, out string rideCounts);
+        var ride = Measure(game, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, ab, out string rideCounts);
         long rss = RssMegabytes();
         var held = renderer.Holdings;
         var bike = ch.Player!.transform.position;
         ch.CS!.Fly();
-        var flight = Measure(engine, renderer, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, ab, out string flightCounts);
+        var flight = Measure(game, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, ab, out string flightCounts);
 
         var world = RenderWorld.Of(engine);
         var sun = world.Sun!;
@@ -122,7 +124,7 @@ public static class RideWindowBench
         var pairs = Bare(city, poses, world.Look, (sun.transform.forward, sun.color, sun.intensity), width, height);
 
         string alone = r == 1 ? "the game alone" : "after a bare city";
-        Console.WriteLine($"repeat {r}: scene at {100 * renderer.SceneScale:F0} % of the window; rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB ({alone}); the renderer held {held}");
+        Console.WriteLine($"repeat {r}: scene at {Scales(ride)} of the window riding, {Scales(flight)} flying; rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB ({alone}); the renderer held {held}");
         Print("riding", ride);
         Console.WriteLine($"  {"",-7} {rideCounts}");
         Console.WriteLine($"  {"bare",-7} median {Median(pairs),6:F2} ms  p95 {P95(pairs),6:F2} ms  ({city.Cells} cells)   game / bare: {Median(ride.Select(s => s.Total).ToList()) / Median(pairs):F2}");
@@ -149,8 +151,9 @@ public static class RideWindowBench
         if (button.IsShown) throw new InvalidOperationException("the consent screen stayed after CONTINUE");
     }
 
-    private static List<Sample> Measure(Engine engine, RaylibRenderer renderer, int frames, Pose[]? poses, string? shot, PairedSwitch? ab, out string counts)
+    private static List<Sample> Measure(GameFrames game, int frames, Pose[]? poses, string? shot, PairedSwitch? ab, out string counts)
     {
+        var (engine, renderer) = (game.Engine, game.Renderer);
         var samples = new List<Sample>(frames);
         var on = new List<double>();
         var off = new List<double>();
@@ -164,14 +167,10 @@ public static class RideWindowBench
             bool saving = shot is not null && i == ShotFrame;
             if (saving) renderer.RequestScreenshot(shot!);
             ab?.Set(engine, renderer, i % 2 == 0);
-            long start = Stopwatch.GetTimestamp();
-            // The window's events are read at the start of each frame, as the game's window does.
-            Raylib.PollInputEvents();
-            engine.Tick(1 / 60f);
-            double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            double total = game.Next();
             var s = renderer.Stats;
             double scene = s.SceneTicks / tick, ui = s.UiTicks / tick, present = s.PresentTicks / tick;
-            if (!saving) samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present, s.ShadowTicks / tick));
+            if (!saving) samples.Add(new Sample(total, total - scene - ui - present, scene, ui, present, s.ShadowTicks / tick, game.Scale));
             if (!saving && ab is not null) (i % 2 == 0 ? on : off).Add(total);
             draws += s.MeshDrawCalls;
             triangles += s.Triangles;
@@ -186,13 +185,21 @@ public static class RideWindowBench
         if (ab is not null) counts += "\n          " + ab.Compare(on, off);
         if (renderer.CountFragments)
         {
-            var (w, h) = SceneTarget.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), renderer.SceneScale);
+            var (w, h) = SceneTarget.SizeFor(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), game.Scale);
             counts += $"; fragments past the depth test {fragments / frames} a frame, {fragments / (double)frames / (w * h):F2} × the scene's pixels";
         }
         return samples;
     }
 
     private const int ShotFrame = 120;
+
+    /// <summary>The scene's size over a phase, in percent of the window: one figure, or the least and the most with the median.</summary>
+    private static string Scales(List<Sample> samples)
+    {
+        var percents = samples.Select(s => (double)MathF.Round(100 * s.Scale)).ToList();
+        double least = percents.Min(), most = percents.Max();
+        return least == most ? $"{least:F0} %" : $"{least:F0}–{most:F0} % (median {Median(percents):F0} %)";
+    }
 
     private static Camera? MainCamera(Engine engine)
     {

@@ -6,7 +6,8 @@ namespace Velkaro.Desktop.Hosting;
 /// <summary>
 /// The window's frame rhythm, kept here because the renderer shows its frames itself: a frame
 /// starts no sooner after the last than the frame cap allows, the window's events are read as it
-/// starts, and the time between two starts is how long the last frame really took.
+/// starts, and the time between two starts is how long the last frame really took, of which it was
+/// busy until the next began to wait.
 /// </summary>
 internal sealed class FrameClock
 {
@@ -18,13 +19,13 @@ internal sealed class FrameClock
     /// <summary>Seconds from the start of the frame before to this one's; 0 on the first.</summary>
     public float Delta { get; private set; }
 
+    /// <summary>Seconds the frame before was at work: its length less the wait for the frame cap.</summary>
+    public double Busy { get; private set; }
+
     public void StartFrame()
     {
-        if (lastStart != 0 && Cap > 0)
-        {
-            double left = 1.0 / Cap - Stopwatch.GetElapsedTime(lastStart).TotalSeconds;
-            if (left > 0) Raylib.WaitTime(left);
-        }
+        Busy = lastStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastStart).TotalSeconds;
+        if (lastStart != 0 && Cap > 0 && Busy < 1.0 / Cap) Raylib.WaitTime(1.0 / Cap - Busy);
         long now = Stopwatch.GetTimestamp();
         Delta = lastStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds;
         lastStart = now;

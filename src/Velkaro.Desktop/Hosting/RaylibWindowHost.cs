@@ -22,6 +22,7 @@ internal sealed class RaylibWindowHost : IFrameHost
     private readonly RaylibRenderer renderer;
     private readonly IAudioDevice audio;
     private readonly SceneScaleSetting sceneScale = new(Log.Warning);
+    private readonly SceneScaleGovernor governor = new();
     private readonly FrameClock clock = new();
     private readonly WindowDisplay display;
     private Engine? engine;
@@ -93,7 +94,23 @@ internal sealed class RaylibWindowHost : IFrameHost
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
         renderer.SceneScale = sceneScale.Read(engine.Settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), engine.Display.ScenePixelBudget);
+        renderer.SceneShare = SceneShare(engine);
         if (readDevices) devices.Read(engine.Input);
+    }
+
+    /// <summary>
+    /// The governor's share of the automatic scene size. With vertical sync a frame's time holds the
+    /// wait for the screen and says nothing of the machine's speed, so the picture keeps its size.
+    /// </summary>
+    private float SceneShare(Engine engine)
+    {
+        var display = engine.Display;
+        if (display.VSync) return 1f;
+        float before = governor.Share;
+        double budget = SceneScaleGovernor.BudgetFor(display.FrameCap);
+        if (governor.Frame(clock.Busy, budget) && SceneScaleSetting.IsAutomatic(engine.Settings))
+            engine.Log.Write(LogLevel.Info, $"The 3D picture is drawn at {governor.Share * 100:0} % of its automatic size: frames {(governor.Share < before ? "took nearly all" : "came well inside")} the frame budget of {budget * 1000:0.0} ms.");
+        return governor.ShareUnder(engine.Settings);
     }
 
     public void RequestScreenshot(string path)

@@ -86,6 +86,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private float sceneScale = 1f;
 
+    /// <summary>
+    /// The part of <see cref="SceneScale"/> drawn this frame (clamped to 0.5–1), the rest of the
+    /// picture left unused: a share that changes from frame to frame makes no new picture.
+    /// </summary>
+    public float SceneShare
+    {
+        get => sceneShare;
+        set => sceneShare = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
+    }
+
+    private float sceneShare = 1f;
+
     public int DrawCallsLastFrame => Stats.DrawCalls;
 
     /// <summary>The scenery is flushed to the GL as it is drawn (<see cref="DrawHandOff"/>); a bench turns it off to compare.</summary>
@@ -148,7 +160,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        bool scaled = sceneScale < 1f && HasWindowCamera(cameraCount);
+        bool scaled = sceneScale * sceneShare < 1f && HasWindowCamera(cameraCount);
         if (scaled) DrawScaled(world!, cameraCount, width, height);
 
         long shown = Stopwatch.GetTimestamp();
@@ -218,13 +230,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         return false;
     }
 
-    /// <summary>The window's cameras into the smaller picture, their pixel rectangles scaled to it.</summary>
+    /// <summary>The window's cameras into the smaller picture's drawn part, their pixel rectangles scaled to it.</summary>
     private void DrawScaled(RenderWorld world, int cameraCount, int width, int height)
     {
-        var (w, h) = SceneTarget.SizeFor(width, height, sceneScale);
+        var (w, h) = SceneTarget.SizeFor(width, height, sceneScale * sceneShare);
         var scale = new Vector2(w / (float)width, h / (float)height);
-        sceneTarget.Begin(w, h);
-        try { DrawWindowCameras(world, cameraCount, w, h, scale); }
+        sceneTarget.Begin(SceneTarget.SizeFor(width, height, sceneScale), w, h);
+        try { DrawWindowCameras(world, cameraCount, sceneTarget.Width, sceneTarget.Height, scale); }
         finally { SceneTarget.End(); }
     }
 

@@ -29,6 +29,8 @@ public sealed class SceneScaleSetting(Action<string> warn)
         return percent / 100f;
     }
 
+    public static bool IsAutomatic(ISettingsStore settings) => settings.GetInt(Key.Name, Key.Default) == Automatic;
+
     public static float AutomaticScale(int windowWidth, int windowHeight, int pixelBudget = AutomaticPixels)
     {
         long pixels = (long)Math.Max(1, windowWidth) * Math.Max(1, windowHeight);

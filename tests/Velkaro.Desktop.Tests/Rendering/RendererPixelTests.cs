@@ -205,12 +205,16 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
     [InlineData(200, 360, 0, 0, 0)]      // the left half it leaves
     [InlineData(482, 360, 255, 0, 0)]    // the half's edge stays where the window puts it
     [InlineData(477, 360, 0, 0, 0)]
+    [InlineData(700, 20, 255, 0, 0)]     // the picture reaches the window's top and bottom rows
+    [InlineData(700, 700, 255, 0, 0)]
     [InlineData(30, 120, 255, 235, 4)]   // the interface keeps the window's own pixels: the squares' edges are exact
     [InlineData(74, 164, 255, 235, 4)]
     [InlineData(76, 120, 0, 0, 0)]       // and just past them the black the camera leaves
     public void A_scene_drawn_smaller_fills_the_window_and_the_interface_stays_sharp(int x, int y, byte r, byte g, byte b)
     {
-        Near((r, g, b), probe.Pixel("scaled", x, y), 2);
+        // Drawn into a half-size picture, and into the half-size part of a larger one.
+        foreach (var scene in new[] { "scaled", "scaled-share" })
+            Near((r, g, b), probe.Pixel(scene, x, y), 2);
     }
 
     [Theory]
