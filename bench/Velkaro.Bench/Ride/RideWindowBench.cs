@@ -58,7 +58,9 @@ public static class RideWindowBench
         try
         {
             using var renderer = new RaylibRenderer(_ => { }) { CountFragments = fragments };
-            if (noFlight) renderer.FramesInFlight = false;
+            // A frame in flight is finished while the next is made, so a switched frame's raster work
+            // would be waited for by its unswitched neighbour: paired frames are shown as each ends.
+            if (noFlight || ab is not null) renderer.FramesInFlight = false;
             Console.WriteLine($"frames {(renderer.FramesInFlight ? "kept one in flight while the next is made" : "shown as each ends")}");
             for (int r = 1; r <= repeats; r++)
             {

@@ -22,8 +22,8 @@ internal sealed class FramePresenter
     /// <summary>Whether each frame waits to be shown; may change between frames (a frame that waits is still shown).</summary>
     public bool InFlight { get; set; }
 
-    /// <summary>Before a frame draws into the window: the frame before it is shown now if it waited.</summary>
-    public void BeforeWindow()
+    /// <summary>The frame that waits, if one does, is shown now: before the next draws into the window, and before the window closes.</summary>
+    public void ShowWaiting()
     {
         if (!pending) return;
         pending = false;

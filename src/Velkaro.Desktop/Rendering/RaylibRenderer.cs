@@ -164,7 +164,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (scaled) DrawScaled(world!, cameraCount, width, height);
 
         long shown = Stopwatch.GetTimestamp();
-        presenter.BeforeWindow();
+        presenter.ShowWaiting();
         long showing = Stopwatch.GetTimestamp() - shown;
         Raylib.BeginDrawing();
         try
@@ -309,6 +309,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        presenter.ShowWaiting();
         sceneTarget.Dispose();
         statics.Dispose();
         particles.Dispose();
