@@ -16,8 +16,11 @@ public sealed class SceneScaleGovernor
     /// <summary>A step down leaves a little of the budget spare, for the slower frames round the median.</summary>
     private const double StepDownAbove = 0.95;
 
-    /// <summary>A step up costs about a tenth more pixels, so it waits for that much room and more.</summary>
-    private const double StepUpBelow = 0.75;
+    /// <summary>
+    /// A step up adds at most an eighth to the picture's pixels (80 % to 85 %), so it waits until a
+    /// frame an eighth longer would still be under the line for a step down.
+    /// </summary>
+    private const double StepUpBelow = 0.8;
 
     private readonly double[] run = new double[FramesPerStep];
     private int count, stepsDown;
