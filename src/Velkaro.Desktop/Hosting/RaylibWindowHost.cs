@@ -106,10 +106,13 @@ internal sealed class RaylibWindowHost : IFrameHost
     {
         var display = engine.Display;
         if (display.VSync) return 1f;
-        float before = governor.Share;
+        bool whole = governor.Share == 1f;
         double budget = SceneScaleGovernor.BudgetFor(display.FrameCap);
-        if (governor.Frame(clock.Busy, budget) && SceneScaleSetting.IsAutomatic(engine.Settings))
-            engine.Log.Write(LogLevel.Info, $"The 3D picture is drawn at {governor.Share * 100:0} % of its automatic size: frames {(governor.Share < before ? "took nearly all" : "came well inside")} the frame budget of {budget * 1000:0.0} ms.");
+        // Said as the picture leaves its whole size and as it gets back, not at every step between.
+        if (governor.Frame(clock.Busy, budget) && whole != (governor.Share == 1f) && SceneScaleSetting.IsAutomatic(engine.Settings))
+            engine.Log.Write(LogLevel.Info, whole
+                ? $"Frames take nearly all of the {budget * 1000:0.0} ms budget: the 3D picture is drawn smaller, {SceneScaleGovernor.Step * 100:0} % at a time down to {SceneScaleGovernor.Floor * 100:0} % of its size."
+                : "Frames come well inside the budget again: the 3D picture is back to its whole size.");
         return governor.ShareUnder(engine.Settings);
     }
 

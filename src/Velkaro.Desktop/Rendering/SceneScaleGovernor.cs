@@ -13,6 +13,9 @@ public sealed class SceneScaleGovernor
     public const int MostSteps = 4;
     public const int FramesPerStep = 30;
 
+    /// <summary>The least share: a softer picture than this is worse than a slower frame.</summary>
+    public const float Floor = 1f - MostSteps * Step;
+
     /// <summary>A step down leaves a little of the budget spare, for the slower frames round the median.</summary>
     private const double StepDownAbove = 0.95;
 
@@ -25,7 +28,7 @@ public sealed class SceneScaleGovernor
     private readonly double[] run = new double[FramesPerStep];
     private int count, stepsDown;
 
-    /// <summary>The share of the automatic size the picture is drawn at, from 1 down to 1 − <see cref="MostSteps"/> × <see cref="Step"/>.</summary>
+    /// <summary>The share of the automatic size the picture is drawn at, from 1 down to <see cref="Floor"/>.</summary>
     public float Share => 1f - stepsDown * Step;
 
     /// <summary>The share to draw at under <paramref name="settings"/>: a fixed size the player set is kept whole.</summary>

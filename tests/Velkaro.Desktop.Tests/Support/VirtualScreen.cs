@@ -8,12 +8,13 @@ namespace Velkaro.Desktop.Tests.Support;
 /// </summary>
 internal static class VirtualScreen
 {
-    public static RunResult Run(IEnumerable<string> args, string workingDirectory, int width = 1280, int height = 720)
+    public static RunResult Run(IEnumerable<string> args, string workingDirectory, int width = 1280, int height = 720,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         RunResult run = null!;
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
-            run = VelkaroProcess.Run(args, workingDirectory, Wrapper(width, height));
+            run = VelkaroProcess.Run(args, workingDirectory, Wrapper(width, height), environment);
             if (!LostRace(run.Errors)) break;
         }
         return run;
