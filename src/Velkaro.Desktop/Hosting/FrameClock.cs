@@ -24,10 +24,17 @@ internal sealed class FrameClock
 
     public void StartFrame()
     {
-        Busy = lastStart == 0 ? 0 : Stopwatch.GetElapsedTime(lastStart).TotalSeconds;
-        if (lastStart != 0 && Cap > 0 && Busy < 1.0 / Cap) Raylib.WaitTime(1.0 / Cap - Busy);
         long now = Stopwatch.GetTimestamp();
-        Delta = lastStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds;
+        if (lastStart != 0)
+        {
+            Busy = Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds;
+            if (Cap > 0 && Busy < 1.0 / Cap)
+            {
+                Raylib.WaitTime(1.0 / Cap - Busy);
+                now = Stopwatch.GetTimestamp();
+            }
+            Delta = (float)Stopwatch.GetElapsedTime(lastStart, now).TotalSeconds;
+        }
         lastStart = now;
         Raylib.PollInputEvents();
     }

@@ -32,6 +32,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly SceneTarget sceneTarget = new();
     private readonly FragmentCounter fragments = new();
     private readonly FramePresenter presenter = new();
+    /// <summary>The GL's name for what draws the window (empty if it gives none).</summary>
+    private readonly string glName;
     private Camera[] ordered = new Camera[8];
     private string? screenshotPath;
     private long frame;
@@ -61,16 +63,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
         scene = new ScenePass(shader, shadows, sky, meshes, textures, statics, particles, Stats, particleDot);
         ui = new UiPainter(fonts, layouts, textures, Stats);
-        GlName = GlEntryPoints.RendererName();
-        presenter.InFlight = FramePresenter.ShouldKeepInFlight(GlName);
+        glName = GlEntryPoints.RendererName();
+        presenter.InFlight = FramePresenter.ShouldKeepInFlight(glName);
     }
-
-    /// <summary>The GL's name for what draws the window (empty if it gives none).</summary>
-    public string GlName { get; }
 
     /// <summary>What draws the window and when its frames are shown, for the log.</summary>
     public string FramesNote =>
-        $"Graphics: {(GlName.Length > 0 ? GlName : "an unnamed GL")}; {(FramesInFlight ? "each frame is shown while the next is made" : "each frame is shown as it ends")}.";
+        $"Graphics: {(glName.Length > 0 ? glName : "an unnamed GL")}; {(FramesInFlight ? "each frame is shown while the next is made" : "each frame is shown as it ends")}.";
 
     public RenderStats Stats { get; } = new();
 
@@ -233,9 +232,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The window's cameras into the smaller picture's drawn part, their pixel rectangles scaled to it.</summary>
     private void DrawScaled(RenderWorld world, int cameraCount, int width, int height)
     {
-        var (w, h) = SceneTarget.SizeFor(width, height, sceneScale * sceneShare);
-        var scale = new Vector2(w / (float)width, h / (float)height);
-        sceneTarget.Begin(SceneTarget.SizeFor(width, height, sceneScale), w, h);
+        var drawn = SceneTarget.SizeFor(width, height, sceneScale * sceneShare);
+        var scale = new Vector2(drawn.width / (float)width, drawn.height / (float)height);
+        sceneTarget.Begin(SceneTarget.SizeFor(width, height, sceneScale), drawn);
         try { DrawWindowCameras(world, cameraCount, sceneTarget.Width, sceneTarget.Height, scale); }
         finally { SceneTarget.End(); }
     }

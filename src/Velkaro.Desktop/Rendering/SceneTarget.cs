@@ -22,9 +22,9 @@ internal sealed class SceneTarget : IDisposable
 
     /// <summary>
     /// Binds a picture of the size <paramref name="whole"/> as the frame buffer (made or remade when
-    /// that size changes), of which this frame draws the top left <paramref name="width"/> × <paramref name="height"/>.
+    /// that size changes), of which this frame draws the top left <paramref name="drawn"/>.
     /// </summary>
-    public void Begin((int width, int height) whole, int width, int height)
+    public void Begin((int width, int height) whole, (int width, int height) drawn)
     {
         if (!loaded || target.Texture.Width != whole.width || target.Texture.Height != whole.height)
         {
@@ -33,7 +33,7 @@ internal sealed class SceneTarget : IDisposable
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             loaded = true;
         }
-        (drawnWidth, drawnHeight) = (Math.Min(width, whole.width), Math.Min(height, whole.height));
+        (drawnWidth, drawnHeight) = (Math.Min(drawn.width, whole.width), Math.Min(drawn.height, whole.height));
         Raylib.BeginTextureMode(target);
     }
 
