@@ -147,7 +147,7 @@ internal sealed class ScenePass
         layer &= 31;
         if ((cullingMask & (1 << layer)) == 0) return false;
         float limit = layerDistances[layer];
-        if (limit > 0f && limit < far && NearestDepth(box) > limit) return false;
+        if (limit > 0f && limit < far && box.NearestDepth(eye, forward) > limit) return false;
         return frustum.Intersects(box);
     }
 
@@ -201,11 +201,7 @@ internal sealed class ScenePass
 
     /// <summary>The far version of a cell that lies wholly beyond the detail distance, else the full one.</summary>
     private GpuMesh Version(StaticBatches.Batch b) =>
-        b.Far is { } farVersion && detailDistance > 0f && NearestDepth(b.Bounds) > detailDistance ? farVersion : b.Gpu!;
-
-    /// <summary>How far along the view the nearest corner of <paramref name="box"/> lies.</summary>
-    private float NearestDepth(in Bounds box) => Vector3.Dot(forward, box.center - eye)
-        - (MathF.Abs(forward.X) * box.extents.X + MathF.Abs(forward.Y) * box.extents.Y + MathF.Abs(forward.Z) * box.extents.Z);
+        b.Far is { } farVersion && detailDistance > 0f && b.Bounds.NearestDepth(eye, forward) > detailDistance ? farVersion : b.Gpu!;
 
     /// <param name="reached">Whether the sun's shadow picture reaches the cell.</param>
     private void DrawBatch(StaticBatches.Batch b, GpuMesh gpu, bool reached, long frame)

@@ -40,6 +40,10 @@ public readonly record struct Bounds(Vector3 center, Vector3 extents)
 
     public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
 
+    /// <summary>How far along <paramref name="forward"/> (a unit vector) from <paramref name="eye"/> the box's nearest corner lies.</summary>
+    public float NearestDepth(Vector3 eye, Vector3 forward) => Vector3.Dot(forward, center - eye)
+        - (MathF.Abs(forward.X) * extents.X + MathF.Abs(forward.Y) * extents.Y + MathF.Abs(forward.Z) * extents.Z);
+
     /// <summary>The axis-aligned box around this box after a transform (rotation, scale, translation).</summary>
     public Bounds Transformed(in Matrix4x4 m)
     {

@@ -78,13 +78,7 @@ public sealed class VisibilitySystem : IEngineSystem
             ref readonly var v = ref views[i];
             if ((v.cullingMask & (1 << layer)) == 0) continue;
             float limit = v.layerDistances[layer];
-            if (limit > 0f && limit < v.far)
-            {
-                var f = v.forward;
-                float nearestDepth = Vector3.Dot(f, box.center - v.position)
-                    - (MathF.Abs(f.X) * box.extents.X + MathF.Abs(f.Y) * box.extents.Y + MathF.Abs(f.Z) * box.extents.Z);
-                if (nearestDepth > limit) continue;
-            }
+            if (limit > 0f && limit < v.far && box.NearestDepth(v.position, v.forward) > limit) continue;
             if (v.frustum.Intersects(box)) return true;
         }
         return false;
