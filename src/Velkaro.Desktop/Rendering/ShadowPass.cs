@@ -216,10 +216,10 @@ internal sealed class ShadowPass : IDisposable
         }
         Unload();
         framebuffer = Rlgl.LoadFramebuffer();
-        depthTexture = Rlgl.LoadTextureDepth(wanted, wanted, false);
+        depthTexture = ShadowDepthTexture.Load(wanted);
         Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (single.Shader.Id == Rlgl.GetShaderIdDefault() || instanced.Shader.Id == Rlgl.GetShaderIdDefault()
-            || framebuffer == 0 || depthTexture == 0 || !Rlgl.FramebufferComplete(framebuffer) || !DepthCompare.Enable(depthTexture))
+            || framebuffer == 0 || depthTexture == 0 || !Rlgl.FramebufferComplete(framebuffer))
         {
             Log.Warning("The sun's shadow picture cannot be made on this graphics driver; the scene is drawn without shadows.");
             Unload();
