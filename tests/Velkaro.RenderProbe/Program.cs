@@ -205,6 +205,7 @@ namespace Velkaro.RenderProbe
             ("transparent", Transparent, null),
             ("bad-input", BadInput, null),
             ("culling", Culling, null),
+            ("stacked", Stacked, null),
             ("scaled", Scaled, null),
             ("scaled-share", Scaled, null),
             ("far-detail", FarDetail, NearDetail),
@@ -536,6 +537,25 @@ namespace Velkaro.RenderProbe
             Box(new Vector3(0, 0, -5), new Material(Color.green) { unlit = true });
             Box(new Vector3(0, 0, 50), new Material(Color.blue) { unlit = true }, 20f).gameObject.layer = 8;
             return camera.gameObject;
+        }
+
+        /// <summary>
+        /// Seen from above, a grey street on a wide green ground, both still scenery merged into one
+        /// cell; the ground is made first.
+        /// </summary>
+        private static GameObject Stacked()
+        {
+            var camera = MainCamera(new Vector3(0, 3, 0));
+            camera.transform.rotation = Mathf.Euler(25f, 0f, 0f);
+            Slab(new Vector3(40, 1, 40), new Vector3(0, -0.5f, 20), Color.green);
+            Slab(new Vector3(4, 0.1f, 40), new Vector3(0, 0.05f, 20), new Color(0.5f, 0.5f, 0.5f));
+            return camera.gameObject;
+        }
+
+        private static void Slab(Vector3 size, Vector3 centre, Color colour)
+        {
+            var r = Box(centre, new Material(colour) { unlit = true }, isStatic: true);
+            r.mesh = Primitives.Box(size);
         }
 
         /// <summary>A half-transparent white box before a blue one: the blue shows through, lightened.</summary>

@@ -197,6 +197,10 @@ internal sealed class StaticBatches : IDisposable
         var own = new List<GpuMesh>();
         var ownFar = new List<GpuMesh>();
         Bounds? bounds = null;
+        // What lies on top goes first: a street's surface before the ground under it, a marking
+        // before its street. The depth test then spares the software rasteriser the pixels beneath,
+        // which drawn first would each be shaded and then covered (the ground under every street).
+        members.Sort((a, b) => b.bounds.max.Y.CompareTo(a.bounds.max.Y));
         foreach (var r in members)
         {
             var m = r.material!;

@@ -262,6 +262,15 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
         Assert.InRange(probe.Stat("transparent", "Fragments"), behind + both - (behind + both) / 100, behind + both + (behind + both) / 100);
     }
 
+    [Fact]
+    public void A_street_merged_with_the_ground_under_it_costs_its_pixels_once()
+    {
+        int street = Count("stacked", p => Close(p, (128, 128, 128), 3)), ground = Count("stacked", p => Close(p, (0, 255, 0), 3));
+        Assert.True(street > 1000 && ground > 1000, $"{street} street and {ground} ground pixels");
+        int drawn = Count("stacked", p => !Close(p, Sky, 1));
+        Assert.InRange(probe.Stat("stacked", "Fragments"), drawn - drawn / 100, drawn + drawn / 100);
+    }
+
     private int Count(string scene, Func<(byte r, byte g, byte b), bool> match)
     {
         var image = probe.Image(scene);
