@@ -206,6 +206,7 @@ namespace Velkaro.RenderProbe
             ("bad-input", BadInput, null),
             ("culling", Culling, null),
             ("stacked", Stacked, null),
+            ("near-first", NearFirst, null),
             ("scaled", Scaled, null),
             ("scaled-share", Scaled, null),
             ("far-detail", FarDetail, NearDetail),
@@ -549,6 +550,20 @@ namespace Velkaro.RenderProbe
             camera.transform.rotation = Mathf.Euler(25f, 0f, 0f);
             Slab(new Vector3(40, 1, 40), new Vector3(0, -0.5f, 20), Color.green);
             Slab(new Vector3(4, 0.1f, 40), new Vector3(0, 0.05f, 20), new Color(0.5f, 0.5f, 0.5f));
+            return camera.gameObject;
+        }
+
+        /// <summary>
+        /// Still scenery: a small red box in the sun's shadow picture, before a large blue one far
+        /// beyond the picture's reach, in another cell.
+        /// </summary>
+        private static GameObject NearFirst()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            Engine.Current.Display.Shadows = new ShadowSettings(512, 10f);
+            new GameObject("Sun").AddComponent<Light>().transform.rotation = Mathf.Euler(60, 180, 0);
+            Box(new Vector3(0, 0, 5), new Material(Color.red) { unlit = true }, 1.6f, isStatic: true);
+            Box(new Vector3(0, 0, 150), new Material(Color.blue) { unlit = true }, 60f, isStatic: true);
             return camera.gameObject;
         }
 

@@ -16,7 +16,6 @@ internal sealed class ScenePass
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private const int ReachedRound = 1, WideRound = 2;
 
     private readonly LitShader shader;
     private readonly ShadowPass shadows;
@@ -33,7 +32,7 @@ internal sealed class ScenePass
     private readonly RlTexture white;
     private readonly RlTexture particleDot;
     private readonly List<StaticBatches.Batch> transparentStatics = new();
-    private readonly List<(StaticBatches.Batch batch, bool reached, int round, float distance)> visibleStatics = new();
+    private readonly List<(StaticBatches.Batch batch, bool reached, float distance)> visibleStatics = new();
     private static readonly Vector4 NoUvChange = new(1f, 1f, 0f, 0f);
     internal static readonly Matrix4x4 GlDepthToUnit = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0.5f, 0, 0, 0, 0.5f, 1);
 
@@ -154,10 +153,7 @@ internal sealed class ScenePass
     /// <summary>
     /// Opaque cells near to far, so the depth test spares the software rasteriser the hidden
     /// pixels, and the wide ground pieces after them, as most of their pixels lie under what
-    /// stands on them; transparent ones are kept for the blended pass. The cells the sun's picture
-    /// does not reach go first: the GL holds the first draw that reads the picture until the picture
-    /// is drawn, and this thread would wait for it idle (about a millisecond a frame) instead of
-    /// sending them. They lie far off and small on the screen, so little is drawn twice for it.
+    /// stands on them; transparent ones are kept for the blended pass.
     /// </summary>
     private void DrawStatics(long frame, bool transparent)
     {
@@ -177,13 +173,13 @@ internal sealed class ScenePass
                 continue;
             }
             bool reached = shadows.Reaches(b.Bounds);
-            visibleStatics.Add((b, reached, b.Id.Wide ? WideRound : reached ? ReachedRound : 0, Vector3.DistanceSquared(b.Bounds.center, eye)));
+            visibleStatics.Add((b, reached, Vector3.DistanceSquared(b.Bounds.center, eye)));
         }
         for (int i = 1; i < visibleStatics.Count; i++)
         {
             var item = visibleStatics[i];
             int j = i - 1;
-            while (j >= 0 && (visibleStatics[j].round, visibleStatics[j].distance).CompareTo((item.round, item.distance)) > 0)
+            while (j >= 0 && (visibleStatics[j].batch.Id.Wide, visibleStatics[j].distance).CompareTo((item.batch.Id.Wide, item.distance)) > 0)
             {
                 visibleStatics[j + 1] = visibleStatics[j];
                 j--;
@@ -191,7 +187,7 @@ internal sealed class ScenePass
             visibleStatics[j + 1] = item;
         }
         HandOff.Begin();
-        foreach (var (b, reached, _, _) in visibleStatics)
+        foreach (var (b, reached, _) in visibleStatics)
         {
             var version = Version(b);
             DrawBatch(b, version, reached, frame);

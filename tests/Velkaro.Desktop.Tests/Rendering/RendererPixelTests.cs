@@ -262,13 +262,16 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
         Assert.InRange(probe.Stat("transparent", "Fragments"), behind + both - (behind + both) / 100, behind + both + (behind + both) / 100);
     }
 
-    [Fact]
-    public void A_street_merged_with_the_ground_under_it_costs_its_pixels_once()
+    [Theory]
+    [InlineData("stacked", 128, 128, 128, 0, 255, 0)]
+    [InlineData("near-first", 255, 0, 0, 0, 0, 255)]
+    public void Scenery_in_front_is_drawn_first_so_each_pixel_is_shaded_once(string scene, byte r1, byte g1, byte b1, byte r2, byte g2, byte b2)
     {
-        int street = Count("stacked", p => Close(p, (128, 128, 128), 3)), ground = Count("stacked", p => Close(p, (0, 255, 0), 3));
-        Assert.True(street > 1000 && ground > 1000, $"{street} street and {ground} ground pixels");
-        int drawn = Count("stacked", p => !Close(p, Sky, 1));
-        Assert.InRange(probe.Stat("stacked", "Fragments"), drawn - drawn / 100, drawn + drawn / 100);
+        // A street merged with the ground under it; a box in the sun's picture before one far beyond it.
+        int front = Count(scene, p => Close(p, (r1, g1, b1), 3)), behind = Count(scene, p => Close(p, (r2, g2, b2), 3));
+        Assert.True(front > 1000 && behind > 1000, $"{front} pixels in front and {behind} behind");
+        int drawn = Count(scene, p => !Close(p, Sky, 1));
+        Assert.InRange(probe.Stat(scene, "Fragments"), drawn - drawn / 100, drawn + drawn / 100);
     }
 
     private int Count(string scene, Func<(byte r, byte g, byte b), bool> match)
