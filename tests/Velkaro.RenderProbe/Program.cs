@@ -191,6 +191,7 @@ namespace Velkaro.RenderProbe
             ("lit-box", LitBox, null),
             ("sides", Sides, null),
             ("ui", Ui, null),
+            ("panel", Panel, null),
             ("radial", Radial, null),
             ("text", TextScene, null),
             ("picture", Picture, null),
@@ -297,6 +298,29 @@ namespace Velkaro.RenderProbe
             var canvas = NewCanvas();
             Element<Image>(canvas, "TopLeft", Vector2.Zero, new Vector2(100, 100)).color = Color.yellow;
             Element<Image>(canvas, "BottomRight", Vector2.One, new Vector2(100, 100)).color = Color.red;
+            return canvas.gameObject;
+        }
+
+        /// <summary>
+        /// A half-clear black rounded panel with a white outline at the centre, white "OOO" on it,
+        /// then a green bar at the bottom centre and a red | blue picture on it: shapes, text and a
+        /// picture drawn in turn, each after a shape.
+        /// </summary>
+        private static GameObject Panel()
+        {
+            MainCamera(Vector3.Zero);
+            var canvas = NewCanvas();
+            var panel = Element<Image>(canvas, "Panel", new Vector2(0.5f, 0.5f), new Vector2(400, 160));
+            panel.color = new Color(0, 0, 0, 0.5f);
+            panel.cornerRadius = 20;
+            panel.outlineColor = Color.white;
+            panel.outlineWidth = 4;
+            var words = Element<Text>(canvas, "Words", new Vector2(0.5f, 0.5f), new Vector2(360, 100));
+            words.text = "OOO";
+            words.fontSize = 60;
+            words.shadow = false;
+            Element<Image>(canvas, "Bar", new Vector2(0.5f, 1f), new Vector2(300, 130)).color = Color.green;
+            Element<Image>(canvas, "Picture", new Vector2(0.5f, 1f), new Vector2(200, 100)).texture = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
             return canvas.gameObject;
         }
 

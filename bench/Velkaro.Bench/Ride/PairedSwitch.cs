@@ -17,6 +17,7 @@ internal sealed class PairedSwitch(string name, string with, Action<Engine, Rayl
     [
         new("flush", "flushing the scenery while drawing", (_, renderer, on) => renderer.FlushWhileDrawing = on),
         Shadows(),
+        new("ui", "the interface", (_, renderer, on) => renderer.DrawUi = on),
     ];
 
     /// <summary>The switch named after "--ab" ("--ab-flush" is "--ab flush"); none without one. An unknown name ends the run.</summary>

@@ -99,6 +99,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public int DrawCallsLastFrame => Stats.DrawCalls;
 
+    /// <summary>The interface is drawn over the scene; a bench turns it off to weigh it.</summary>
+    public bool DrawUi { get; set; } = true;
+
     /// <summary>The scenery is flushed to the GL as it is drawn (<see cref="DrawHandOff"/>); a bench turns it off to compare.</summary>
     public bool FlushWhileDrawing
     {
@@ -174,7 +177,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (CountFragments) Stats.Fragments = world is null ? 0 : fragments.End();
             long sceneDone = Stopwatch.GetTimestamp();
             Stats.SceneTicks = sceneDone - start - showing;
-            ui.Draw(engine, frame);
+            if (DrawUi) ui.Draw(engine, frame);
             Overlay?.Invoke();
             start = Stopwatch.GetTimestamp();
             Stats.UiTicks = start - sceneDone;
@@ -315,6 +318,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
+        ui.Dispose();
         Raylib.UnloadTexture(particleDot);
         sky.Dispose();
         shadows.Dispose();

@@ -52,12 +52,6 @@ internal sealed class SkyDome : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
 
     private Raylib_cs.Material material;
     private int zenith, horizon, sunDirection, sunColor, part, layer;
@@ -77,7 +71,7 @@ internal sealed class SkyDome : IDisposable
         if (dome is not null) return true;
         if (failed) return false;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        material.Shader = Raylib.LoadShaderFromMemory(Vertex, VertexColourFragment.Source);
         var s = material.Shader;
         if (s.Id == Rlgl.GetShaderIdDefault())
         {

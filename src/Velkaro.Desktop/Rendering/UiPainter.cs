@@ -11,7 +11,7 @@ namespace Velkaro.Desktop.Rendering;
 /// The interface over the 3D view: every shown graphic of the active canvases in the UI system's
 /// draw order, placed by the same canvas mapping the pointer uses, so what is drawn is what is hit.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IDisposable
 {
     private const int Triangles = 4;
     private const float ShadowOffset = 1.5f;
@@ -21,6 +21,7 @@ internal sealed class UiPainter
     private readonly IGlyphWidths widths;
     private readonly TextureCache textures;
     private readonly RenderStats stats;
+    private readonly UiShapes shapes = new();
     // Room for a round fill's rim: one point per step of a full turn, and both ends.
     private const int RoundSteps = 48;
     private readonly Vector2[] fan = new Vector2[RoundSteps + 2];
@@ -61,9 +62,12 @@ internal sealed class UiPainter
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            shapes.End();
             Rlgl.EnableBackfaceCulling();
         }
     }
+
+    public void Dispose() => shapes.Dispose();
 
     /// <summary>A button tints the graphic it targets by its state (highlighted, pressed, disabled).</summary>
     private static Color Tinted(Graphic g)
@@ -79,6 +83,8 @@ internal sealed class UiPainter
         bool hasFill = color.a > 0f && (!image.filled || image.fillAmount > 0f);
         if (hasFill)
         {
+            if (bound is null) shapes.Begin();
+            else shapes.End();
             if (image.filled && image.fillMethod == ImageFillMethod.Radial360) DrawRadial(r, image.fillAmount, bound, tint, round: image.cornerRadius * scale >= MathF.Min(r.width, r.height) / 2f - 0.5f);
             else
             {
@@ -92,6 +98,7 @@ internal sealed class UiPainter
         if (image.outlineWidth > 0f && image.outlineColor.a > 0f)
         {
             var line = image.outlineColor.ToRaylib();
+            shapes.Begin();
             if (image.cornerRadius > 0f) Raylib.DrawRectangleRoundedLinesEx(ToRect(r), Roundness(r, image.cornerRadius * scale), 8, image.outlineWidth * scale, line);
             else Raylib.DrawRectangleLinesEx(ToRect(r), image.outlineWidth * scale, line);
             stats.UiDrawCalls++;
@@ -103,6 +110,7 @@ internal sealed class UiPainter
         if (color.a <= 0f) return;
         var from = new Vector2(r.x + r.width * line.from.X, r.y + r.height * line.from.Y);
         var to = new Vector2(r.x + r.width * line.to.X, r.y + r.height * line.to.Y);
+        shapes.Begin();
         Raylib.DrawLineEx(from, to, MathF.Max(1f, line.thickness * scale), color.ToRaylib());
         stats.UiDrawCalls++;
     }
@@ -195,6 +203,7 @@ internal sealed class UiPainter
         if (color.a <= 0f || textures.Resolve(raw.texture, frame) is not { } t) return;
         // uvRect is measured from the bottom left of the picture.
         var uv = raw.uvRect;
+        shapes.End();
         DrawTexture(t, r, uv.x, 1f - uv.y - uv.height, uv.x + uv.width, 1f - uv.y, color.ToRaylib());
         stats.UiDrawCalls++;
     }
@@ -207,6 +216,7 @@ internal sealed class UiPainter
         var layout = layouts.Get(text, px, r.width, frame);
         float lineHeight = TextLines.LineHeight(px);
         float y = TextLines.BlockTop(r, text.alignment, px, layout.Lines.Count);
+        shapes.End();
         if (text.shadow) DrawLines(text, layout, font, px, r, y, lineHeight, ShadowOffset * scale, new RlColor(0, 0, 0, (int)(160 * color.a)));
         DrawLines(text, layout, font, px, r, y, lineHeight, 0f, color.ToRaylib());
         stats.UiDrawCalls++;

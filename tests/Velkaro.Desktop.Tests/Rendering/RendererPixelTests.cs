@@ -45,6 +45,32 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
         Near((r, g, b), probe.Pixel("ui", x, y), 2);
     }
 
+    [Fact]
+    public void Panels_text_and_pictures_drawn_in_turn_each_keep_their_own_look()
+    {
+        // The panel (window 330..630 × 300..420) is half-clear black over the sky.
+        var panel = ((byte)26, (byte)51, (byte)102);
+        Near(panel, probe.Pixel("panel", 480, 310), 2);
+        // The middle O's hole shows the panel; its ring is white.
+        Near(panel, probe.Pixel("panel", 480, 360), 2);
+        var image = probe.Image("panel");
+        int light = 0;
+        for (int y = 322; y <= 398; y++)
+            for (int x = 345; x <= 615; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200) light++;
+            }
+        Assert.True(light > 300, $"only {light} white pixels of text");
+        // The bar (window 367..592 × 532..630) is green, and the picture on it (405..555 × 555..630)
+        // shows its two texels at their centres.
+        Near((0, 255, 0), probe.Pixel("panel", 380, 600), 1);
+        var left = probe.Pixel("panel", 442, 592);
+        var right = probe.Pixel("panel", 517, 592);
+        Assert.True(left.r > 200 && left.b < 60, $"expected red on the picture's left, got {left}");
+        Assert.True(right.b > 200 && right.r < 60, $"expected blue on the picture's right, got {right}");
+    }
+
     [Theory]
     [InlineData(520, 320, true)]  // up and right of the centre: the first quarter, clockwise from the top
     [InlineData(440, 320, false)] // up and left
