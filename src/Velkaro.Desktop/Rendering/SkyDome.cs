@@ -52,7 +52,6 @@ internal sealed class SkyDome : IDisposable
         }
         """;
 
-
     private Raylib_cs.Material material;
     private int zenith, horizon, sunDirection, sunColor, part, layer;
     private GpuMesh? dome, sun;

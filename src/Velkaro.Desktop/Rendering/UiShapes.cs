@@ -5,7 +5,7 @@ namespace Velkaro.Desktop.Rendering;
 /// <summary>
 /// The program the interface's untextured shapes (panels, bars, outlines, lines) are drawn with:
 /// each vertex's colour alone. raylib's own program reads its blank white texture at every pixel
-/// of a shape; on a software rasteriser that read is about a third of what the interface costs.
+/// of a shape; on a software rasteriser that read was a fifth of what the interface cost a frame.
 /// Anything textured (pictures, text) is drawn with raylib's program again.
 /// </summary>
 internal sealed class UiShapes : IDisposable
