@@ -5,14 +5,14 @@ using Velkaro.Desktop.Rendering;
 namespace Velkaro.Bench.Ride;
 
 /// <summary>
-/// The game's frames as its window runs them: the window's events read, one frame, and the scene
-/// picture sized for the next by the stored setting and the governor, which has seen how long this
-/// one took (there is no frame cap here, so all of it was work).
+/// The game's frames as its window runs them: the scene picture sized as the window sizes it, after
+/// the frame before (there is no frame cap here, so all of that frame was work), the window's events
+/// read, and one frame.
 /// </summary>
 internal sealed class GameFrames(Engine engine, RaylibRenderer renderer, int width, int height, bool governed)
 {
-    private readonly SceneScaleSetting setting = new(Console.Error.WriteLine);
-    private readonly SceneScaleGovernor governor = new();
+    private readonly ScenePictureSize picture = new(Console.Error.WriteLine) { Governed = governed };
+    private double lastSeconds;
 
     public Engine Engine => engine;
 
@@ -24,13 +24,11 @@ internal sealed class GameFrames(Engine engine, RaylibRenderer renderer, int wid
     /// <summary>One frame; its milliseconds.</summary>
     public double Next()
     {
-        renderer.SceneScale = setting.Read(engine.Settings, width, height, engine.Display.ScenePixelBudget);
-        renderer.SceneShare = governor.ShareUnder(engine.Settings);
+        picture.Apply(renderer, engine, width, height, lastSeconds);
         long start = Stopwatch.GetTimestamp();
         Raylib.PollInputEvents();
         engine.Tick(1 / 60f);
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (governed) governor.Frame(ms / 1000, SceneScaleGovernor.BudgetFor(engine.Display.FrameCap));
-        return ms;
+        lastSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return lastSeconds * 1000;
     }
 }

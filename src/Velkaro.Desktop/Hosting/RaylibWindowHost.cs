@@ -21,8 +21,7 @@ internal sealed class RaylibWindowHost : IFrameHost
     private readonly RaylibDeviceInput devices = new();
     private readonly RaylibRenderer renderer;
     private readonly IAudioDevice audio;
-    private readonly SceneScaleSetting sceneScale = new(Log.Warning);
-    private readonly SceneScaleGovernor governor = new();
+    private readonly ScenePictureSize scenePicture = new(Log.Warning);
     private readonly FrameClock clock = new();
     private readonly WindowDisplay display;
     private Engine? engine;
@@ -93,27 +92,8 @@ internal sealed class RaylibWindowHost : IFrameHost
         display.Apply(engine);
         engine.ScreenWidth = Raylib.GetScreenWidth();
         engine.ScreenHeight = Raylib.GetScreenHeight();
-        renderer.SceneScale = sceneScale.Read(engine.Settings, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), engine.Display.ScenePixelBudget);
-        renderer.SceneShare = SceneShare(engine);
+        scenePicture.Apply(renderer, engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), clock.Busy);
         if (readDevices) devices.Read(engine.Input);
-    }
-
-    /// <summary>
-    /// The governor's share of the automatic scene size. With vertical sync a frame's time holds the
-    /// wait for the screen and says nothing of the machine's speed, so the picture keeps its size.
-    /// </summary>
-    private float SceneShare(Engine engine)
-    {
-        var display = engine.Display;
-        if (display.VSync) return 1f;
-        bool whole = governor.Share == 1f;
-        double budget = SceneScaleGovernor.BudgetFor(display.FrameCap);
-        // Said as the picture leaves its whole size and as it gets back, not at every step between.
-        if (governor.Frame(clock.Busy, budget) && whole != (governor.Share == 1f) && SceneScaleSetting.IsAutomatic(engine.Settings))
-            engine.Log.Write(LogLevel.Info, whole
-                ? $"Frames take nearly all of the {budget * 1000:0.0} ms budget: the 3D picture is drawn smaller, {SceneScaleGovernor.Step * 100:0} % at a time down to {SceneScaleGovernor.Floor * 100:0} % of its size."
-                : "Frames come well inside the budget again: the 3D picture is back to its whole size.");
-        return governor.ShareUnder(engine.Settings);
     }
 
     public void RequestScreenshot(string path)
