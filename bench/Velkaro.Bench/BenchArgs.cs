@@ -25,4 +25,20 @@ internal static class BenchArgs
         Environment.Exit(2);
         return default;
     }
+
+    /// <summary>
+    /// The game to run as a whole process: the build beside the bench, or the one after "--game" (the
+    /// velkaro of an unpacked release archive, say: what a player runs). A missing one ends the run.
+    /// </summary>
+    public static string Game(string[] args)
+    {
+        int named = Array.IndexOf(args, "--game");
+        string game = named >= 0 && named + 1 < args.Length
+            ? Path.GetFullPath(args[named + 1])
+            : Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "velkaro.exe" : "velkaro");
+        if (File.Exists(game)) return game;
+        Console.Error.WriteLine($"no game at {game}");
+        Environment.Exit(2);
+        return game;
+    }
 }

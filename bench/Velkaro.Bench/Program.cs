@@ -9,6 +9,7 @@ using Velkaro.Bench.Ride;
 // traffic [--window WxH] [--frames N] [--shots PREFIX]: the ride headless and in a window with traffic at each density against none (needs a display);
 // start [--runs N] [--game PATH]: the game's start to first frame beside a bare raylib window's, as whole processes (needs a display);
 //   PATH is another build of the game to time, such as dist/velkaro-VERSION-linux-x64/velkaro from an unpacked release archive.
+// resident [--game PATH] [--window WxH] [--seconds N] [--runs N]: the game's steady resident memory while riding, as a whole process (needs a display; Linux).
 // LP_NUM_THREADS=4 in front gives the software rasteriser four threads, as on a four-core machine.
 var cases = new Dictionary<string, Action<string[]>>
 {
@@ -20,6 +21,7 @@ var cases = new Dictionary<string, Action<string[]>>
     ["traffic"] = TrafficBench.Run,
     ["bare-window"] = BareWindow.Run,
     ["start"] = StartBench.Run,
+    ["resident"] = ResidentBench.Run,
     ["ads"] = AdsBench.Run,
 };
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))

@@ -32,14 +32,14 @@ using (var renderer = new RaylibRenderer(Console.WriteLine) { CountFragments = t
         (renderer.SceneScale, renderer.SceneShare) = ProbeScenes.Scale(name);
         var scene = engine.Build(build);
         engine.Tick(1f / 60f);
-        Shoot(renderer, engine, Path.Combine(outDir, name + ".png"));
+        ProbeShot.Take(renderer, engine, Path.Combine(outDir, name + ".png"));
         stats[name] = new { renderer.Stats.MeshDrawCalls, renderer.Stats.StaticBatches, renderer.Stats.Cameras, renderer.Stats.UiDrawCalls, renderer.Stats.Fragments };
         foreach (var (point, at) in ProbeScenes.Points) stats[$"{name}-{point}"] = new { X = (int)at.X, Y = (int)at.Y };
         ProbeScenes.Points.Clear();
         if (change is not null)
         {
             change(scene);
-            Shoot(renderer, engine, Path.Combine(outDir, name + "-changed.png"));
+            ProbeShot.Take(renderer, engine, Path.Combine(outDir, name + "-changed.png"));
         }
         foreach (var (key, value) in ProbeScenes.Values) stats[$"{name}-{key}"] = value;
         ProbeScenes.Values.Clear();
@@ -48,21 +48,26 @@ using (var renderer = new RaylibRenderer(Console.WriteLine) { CountFragments = t
     stats["restarts"] = GameRestarts.Run(renderer, width, height);
     stats["restartReleases"] = renderer.HeapReleases - released;
     stats["handoff"] = HandOffPictures.Compare(renderer, width, height, outDir);
+    stats["atlas-sweep"] = AtlasSweep.Run(renderer, width, height, outDir);
 }
 stats["atlases"] = PackedAtlases.Compare();
 Raylib.CloseWindow();
 File.WriteAllText(Path.Combine(outDir, "stats.json"), JsonSerializer.Serialize(stats));
 return 0;
 
-static void Shoot(RaylibRenderer renderer, Engine engine, string path)
-{
-    renderer.RequestScreenshot(path);
-    engine.Tick(1f / 60f);
-    if (renderer.LastScreenshotError is { } error) throw new IOException(error);
-}
-
 namespace Velkaro.RenderProbe
 {
+    internal static class ProbeShot
+    {
+        /// <summary>The frame after <paramref name="seconds"/> saved as a PNG at <paramref name="path"/>.</summary>
+        public static void Take(RaylibRenderer renderer, Engine engine, string path, float seconds = 1f / 60f)
+        {
+            renderer.RequestScreenshot(path);
+            engine.Tick(seconds);
+            if (renderer.LastScreenshotError is { } error) throw new IOException(error);
+        }
+    }
+
     /// <summary>
     /// Every glyph of the interface font, each face at each size, drawn from the packed atlas and
     /// from raylib's own atlas into pictures of the same size: how far apart the pictures are.
@@ -123,6 +128,32 @@ namespace Velkaro.RenderProbe
     }
 
     /// <summary>
+    /// A title drawn, then hidden for longer than the renderer keeps what goes unused, then shown
+    /// again: how many glyph atlases the renderer held at each step, with a picture of the title
+    /// before and after (atlas-first.png, atlas-again.png).
+    /// </summary>
+    internal static class AtlasSweep
+    {
+        public static object Run(RaylibRenderer renderer, int width, int height, string outDir)
+        {
+            (renderer.SceneScale, renderer.SceneShare) = (1f, 1f);
+            using var engine = ProbeScenes.NewEngine(width, height);
+            engine.Renderer = renderer;
+            var title = engine.Build(ProbeScenes.Title);
+            engine.Tick(1f / 60f);
+            ProbeShot.Take(renderer, engine, Path.Combine(outDir, "atlas-first.png"));
+            int first = renderer.Holdings.FontAtlases;
+            title.SetActive(false);
+            for (int i = 0; i < RaylibRenderer.KeepUnused + 2 * RaylibRenderer.SweepEvery; i++) engine.Tick(1f / 60f);
+            int unused = renderer.Holdings.FontAtlases;
+            title.SetActive(true);
+            engine.Tick(1f / 60f);
+            ProbeShot.Take(renderer, engine, Path.Combine(outDir, "atlas-again.png"));
+            return new { First = first, Unused = unused, Again = renderer.Holdings.FontAtlases };
+        }
+    }
+
+    /// <summary>
     /// The game's own scene started, started again in the same engine and then in a new engine, all
     /// drawn by one renderer: what the renderer holds after each start, and once the last engine has ended.
     /// </summary>
@@ -167,10 +198,8 @@ namespace Velkaro.RenderProbe
             {
                 renderer.FlushWhileDrawing = flushing;
                 string path = Path.Combine(outDir, $"handoff-{(flushing ? "on" : "off")}.png");
-                renderer.RequestScreenshot(path);
                 // No time passes between the two pictures: nothing moves.
-                engine.Tick(0f);
-                if (renderer.LastScreenshotError is { } error) throw new IOException(error);
+                ProbeShot.Take(renderer, engine, path, seconds: 0f);
                 pictures.Add(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(path), StbImageSharp.ColorComponents.RedGreenBlueAlpha).Data);
             }
             renderer.FlushWhileDrawing = true;
@@ -200,6 +229,7 @@ namespace Velkaro.RenderProbe
             ("fog", Fog, null),
             ("mirrored", Mirrored, null),
             ("texture", Textured, TexturedScroll),
+            ("textured-scenery", TexturedScenery, null),
             ("particles", Particles, null),
             ("wrap", Wrap, null),
             ("viewport", Viewport, null),
@@ -337,6 +367,19 @@ namespace Velkaro.RenderProbe
         }
 
         /// <summary>White words in a 600×100 box at the centre, no shadow.</summary>
+        /// <summary>A bold title 150 px high, the largest atlas's size, over a grey camera.</summary>
+        public static GameObject Title()
+        {
+            MainCamera(Vector3.Zero).backgroundColor = new Color(0.3f, 0.3f, 0.3f);
+            var canvas = NewCanvas();
+            var text = Element<Text>(canvas, "Title", new Vector2(0.5f, 0.5f), new Vector2(900, 200));
+            text.text = "Velkaro";
+            text.fontSize = 150;
+            text.fontStyle = FontStyle.Bold;
+            text.shadow = false;
+            return text.gameObject;
+        }
+
         private static GameObject TextScene()
         {
             MainCamera(Vector3.Zero);
@@ -453,6 +496,20 @@ namespace Velkaro.RenderProbe
             MainCamera(Vector3.Zero);
             var picture = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
             var r = Box(new Vector3(0, 0, 5), new Material(Color.white) { unlit = true, mainTexture = picture });
+            return r.gameObject;
+        }
+
+        /// <summary>
+        /// The same picture on still scenery, beside a plain green box in the same map cell: the
+        /// plain box is merged without texture coordinates, the pictured one keeps its own.
+        /// </summary>
+        private static GameObject TexturedScenery()
+        {
+            var camera = MainCamera(Vector3.Zero);
+            var picture = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
+            var r = Box(new Vector3(0, 0, 5), new Material(Color.white) { unlit = true, mainTexture = picture }, isStatic: true);
+            Box(new Vector3(-3, 0, 5), new Material(Color.green) { unlit = true }, isStatic: true);
+            Points["plain"] = camera.WorldToScreenPoint(new Vector3(-3, 0, 4));
             return r.gameObject;
         }
 

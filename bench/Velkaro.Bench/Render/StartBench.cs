@@ -13,16 +13,9 @@ internal static class StartBench
     public static void Run(string[] args)
     {
         int runs = BenchArgs.Option(args, "--runs", 5);
-        string here = AppContext.BaseDirectory;
-        int named = Array.IndexOf(args, "--game");
-        string game = named >= 0 && named + 1 < args.Length ? Path.GetFullPath(args[named + 1]) : Path.Combine(here, OperatingSystem.IsWindows() ? "velkaro.exe" : "velkaro");
-        if (!File.Exists(game))
-        {
-            Console.Error.WriteLine($"no game at {game}");
-            Environment.Exit(2);
-        }
+        string game = BenchArgs.Game(args);
         Console.WriteLine($"start to first frame of {game}");
-        string bench = Environment.ProcessPath ?? Path.Combine(here, "Velkaro.Bench");
+        string bench = Environment.ProcessPath ?? Path.Combine(AppContext.BaseDirectory, "Velkaro.Bench");
         var games = new List<double>();
         var bares = new List<double>();
         for (int r = 1; r <= runs; r++)

@@ -16,8 +16,9 @@ namespace Velkaro.Bench.Ride;
 /// city. Each riding frame is paired with a bare raylib loop drawing the same city from the same
 /// camera; the game's frame is split into update, scene, interface and present. Several repeats,
 /// each on a new game; the figures are the median and p95 over all of them. The resident memory
-/// is read after the ride, before that repeat's bare city is built; a bare city leaves some of its
-/// memory behind in the heaps, so only the first repeat's figure is the game's alone.
+/// is read after the ride and after the flight (by then what the start card alone drew has gone
+/// unused long enough to be let go), before that repeat's bare city is built; a bare city leaves
+/// some of its memory behind in the heaps, so only the first repeat's figures are the game's alone.
 /// </summary>
 public static class RideWindowBench
 {
@@ -54,7 +55,7 @@ public static class RideWindowBench
         var riding = new List<Sample>();
         var flying = new List<Sample>();
         var bare = new List<double>();
-        var rss = new List<long>();
+        var rss = new List<(long riding, long flying)>();
         try
         {
             using var renderer = new RaylibRenderer(_ => { }) { CountFragments = fragments };
@@ -76,13 +77,13 @@ public static class RideWindowBench
         Print("riding", riding);
         Print("flying", flying);
         Console.WriteLine($"  {"bare",-7} median {Median(bare),6:F2} ms  p95 {P95(bare),6:F2} ms   game / bare riding: median {Median(riding.Select(s => s.Total).ToList()) / Median(bare):F2}, p95 {P95(riding.Select(s => s.Total).ToList()) / P95(bare):F2}");
-        Console.WriteLine($"  RSS after riding: {rss[0]} MB the game alone (first repeat)" +
-            (rss.Count > 1 ? $"; {string.Join(", ", rss.Skip(1))} MB in the later repeats, after a bare city's leftovers" : ""));
+        Console.WriteLine($"  RSS after riding / flying: {rss[0].riding} / {rss[0].flying} MB the game alone (first repeat)" +
+            (rss.Count > 1 ? $"; {string.Join(", ", rss.Skip(1).Select(m => $"{m.riding} / {m.flying}"))} MB in the later repeats, after a bare city's leftovers" : ""));
         Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
     }
 
-    /// <summary>One repeat on a new game; its resident memory in MB after riding.</summary>
-    private static long Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, bool governed, string? shots, PairedSwitch? ab, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
+    /// <summary>One repeat on a new game; its resident memory in MB after riding and after flying.</summary>
+    private static (long riding, long flying) Repeat(int r, RaylibRenderer renderer, int width, int height, int frames, int scale, int quality, bool governed, string? shots, PairedSwitch? ab, string dir, List<Sample> riding, List<Sample> flying, List<double> bare)
     {
         var stored = new Dictionary<string, int>
         {
@@ -113,11 +114,12 @@ public static class RideWindowBench
 
         var poses = new Pose[frames];
         var ride = Measure(game, frames, poses, r == 1 && shots is not null ? $"{shots}-riding.png" : null, ab, out string rideCounts);
-        long rss = RssMegabytes();
+        long rss = ResidentBench.Megabytes("self") ?? 0;
         var held = renderer.Holdings;
         var bike = ch.Player!.transform.position;
         ch.CS!.Fly();
         var flight = Measure(game, frames, null, r == 1 && shots is not null ? $"{shots}-flying.png" : null, ab, out string flightCounts);
+        long rssFlying = ResidentBench.Megabytes("self") ?? 0;
 
         var world = RenderWorld.Of(engine);
         var sun = world.Sun!;
@@ -126,7 +128,7 @@ public static class RideWindowBench
         var pairs = Bare(city, poses, world.Look, (sun.transform.forward, sun.color, sun.intensity), width, height);
 
         string alone = r == 1 ? "the game alone" : "after a bare city";
-        Console.WriteLine($"repeat {r}: scene at {Scales(ride)} of the window riding, {Scales(flight)} flying; rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB ({alone}); the renderer held {held}");
+        Console.WriteLine($"repeat {r}: scene at {Scales(ride)} of the window riding, {Scales(flight)} flying; rode to ({bike.X:0}, {bike.Y:0}, {bike.Z:0}); RSS after riding {rss} MB, after flying {rssFlying} MB ({alone}); the renderer held {held}");
         Print("riding", ride);
         Console.WriteLine($"  {"",-7} {rideCounts}");
         Console.WriteLine($"  {"bare",-7} median {Median(pairs),6:F2} ms  p95 {P95(pairs),6:F2} ms  ({city.Cells} cells)   game / bare: {Median(ride.Select(s => s.Total).ToList()) / Median(pairs):F2}");
@@ -135,7 +137,7 @@ public static class RideWindowBench
         riding.AddRange(ride);
         flying.AddRange(flight);
         bare.AddRange(pairs);
-        return rss;
+        return (rss, rssFlying);
     }
 
     /// <summary>Clicks CONTINUE on the consent screen through the pointer, as a player does on the first launch.</summary>
@@ -242,12 +244,5 @@ public static class RideWindowBench
     {
         var sorted = values.Order().ToList();
         return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
-    }
-
-    private static long RssMegabytes()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024;
-        return 0;
     }
 }

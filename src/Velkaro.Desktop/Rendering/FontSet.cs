@@ -43,7 +43,15 @@ internal sealed class FontSet : IDisposable
 
     public IGlyphWidths Widths => (IGlyphWidths?)metrics ?? builtIn!;
 
-    public Font Pick(FontStyle style, float pixelSize) => (style == FontStyle.Bold ? bold : regular).Pick(pixelSize);
+    /// <summary>The atlas <paramref name="style"/> text <paramref name="pixelSize"/> high is drawn from, in <paramref name="frame"/>.</summary>
+    public Font Pick(FontStyle style, float pixelSize, long frame) => (style == FontStyle.Bold ? bold : regular).Pick(pixelSize, frame);
+
+    /// <summary>
+    /// Lets go of the atlases not picked since <paramref name="unusedSince"/> (a menu's titles while
+    /// riding, a megabyte each at the larger sizes); one picked again is rasterised anew, in a few
+    /// ms. True when any went.
+    /// </summary>
+    public bool Sweep(long unusedSince) => regular.Sweep(unusedSince) | (!ReferenceEquals(bold, regular) && bold.Sweep(unusedSince));
 
     /// <summary>The codepoint drawn for <paramref name="c"/>: itself when the font has it, else '?'.</summary>
     public int Drawable(FontStyle style, char c) => metrics?.Drawable(style, c) ?? builtIn!.Drawable(c);
@@ -68,25 +76,46 @@ internal sealed class FontSet : IDisposable
         private readonly string? path;
         private readonly Func<string, int, Font>? load;
         private readonly Font?[] fonts;
+        private readonly long[] picked;
 
         public Atlases(string path, Func<string, int, Font> load)
         {
             this.path = path;
             this.load = load;
             fonts = new Font?[InterfaceFont.Sizes.Length];
+            picked = new long[fonts.Length];
         }
 
-        public Atlases(Font builtIn) => fonts = [builtIn];
+        public Atlases(Font builtIn)
+        {
+            fonts = [builtIn];
+            picked = new long[1];
+        }
 
         public int Loaded => fonts.Count(f => f is not null);
 
         /// <summary>The smallest atlas at least <paramref name="pixelSize"/> tall, else the largest.</summary>
-        public Font Pick(float pixelSize)
+        public Font Pick(float pixelSize, long frame)
         {
             if (path is null) return fonts[0]!.Value;
             int i = 0;
             while (i < fonts.Length - 1 && InterfaceFont.Sizes[i] < pixelSize) i++;
+            picked[i] = frame;
             return fonts[i] ??= load!(path, InterfaceFont.Sizes[i]);
+        }
+
+        /// <summary>raylib's own font is never let go.</summary>
+        public bool Sweep(long unusedSince)
+        {
+            bool letGo = false;
+            for (int i = 0; path is not null && i < fonts.Length; i++)
+            {
+                if (fonts[i] is not { } loaded || picked[i] >= unusedSince) continue;
+                Raylib.UnloadFont(loaded);
+                fonts[i] = null;
+                letGo = true;
+            }
+            return letGo;
         }
 
         public void Dispose()

@@ -27,6 +27,12 @@ internal sealed class GpuMeshBuilder
     private int stamp;
     private Mesh? warnedFor;
 
+    /// <summary>
+    /// Off for surfaces drawn without a texture (merged plain scenery): the parts keep no texture
+    /// coordinates, a fifth of a vertex, and the program reads a constant in their place.
+    /// </summary>
+    public bool Textured { get; init; } = true;
+
     public static GpuMesh Upload(Mesh mesh) => Upload(mesh, Matrix4x4.Identity, Color.white);
 
     /// <summary>One mesh on its own, placed and tinted as <see cref="Append"/> does.</summary>
@@ -107,17 +113,17 @@ internal sealed class GpuMeshBuilder
     {
         Grow(ref positions, (vertexCount + 1) * 3);
         Grow(ref normals, (vertexCount + 1) * 3);
-        Grow(ref texcoords, (vertexCount + 1) * 2);
+        if (Textured) Grow(ref texcoords, (vertexCount + 1) * 2);
         Grow(ref colors, (vertexCount + 1) * 4);
         var p = Vector3.Transform(mesh.vertices[i], transform);
         var n = i < mesh.normals.Length ? Vector3.TransformNormal(mesh.normals[i], normalMatrix) : Vector3.UnitY;
         n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-        var uv = i < mesh.uv.Length ? mesh.uv[i] : Vector2.Zero;
+        var uv = Textured && i < mesh.uv.Length ? mesh.uv[i] : Vector2.Zero;
         var c = mesh.colors is { } own && i < own.Length ? RaylibConvert.Multiply(own[i], tint) : tint;
         int v = vertexCount++;
         positions[v * 3] = p.X; positions[v * 3 + 1] = p.Y; positions[v * 3 + 2] = p.Z;
         normals[v * 3] = n.X; normals[v * 3 + 1] = n.Y; normals[v * 3 + 2] = n.Z;
-        texcoords[v * 2] = uv.X; texcoords[v * 2 + 1] = uv.Y;
+        if (Textured) (texcoords[v * 2], texcoords[v * 2 + 1]) = (uv.X, uv.Y);
         colors[v * 4] = RaylibConvert.ToByte(c.r); colors[v * 4 + 1] = RaylibConvert.ToByte(c.g);
         colors[v * 4 + 2] = RaylibConvert.ToByte(c.b); colors[v * 4 + 3] = RaylibConvert.ToByte(c.a);
     }
@@ -156,18 +162,33 @@ internal sealed class GpuMeshBuilder
                 TriangleCount = indexCount / 3,
                 Vertices = p,
                 Normals = n,
-                TexCoords = uv,
+                TexCoords = Textured ? uv : null,
                 Colors = c,
                 Indices = Copy(indices, indexCount),
             };
             Raylib.UploadMesh(ref m, false);
             m.Vertices = m.Normals = m.TexCoords = null;
             m.Colors = null;
+            if (!Textured) DropTexcoordBuffer(ref m);
             parts.Add(m);
         }
         vertexCount = 0;
         indexCount = 0;
     }
+
+    /// <summary>raylib gives every mesh a texture coordinate buffer, filled or not: this one's goes.</summary>
+    private static unsafe void DropTexcoordBuffer(ref Raylib_cs.Mesh m)
+    {
+        // Deleted while the mesh's vertex array is bound, the buffer is detached from it too.
+        Rlgl.EnableVertexArray(m.VaoId);
+        Rlgl.UnloadVertexBuffer(m.VboId[TexcoordAttribute]);
+        Rlgl.DisableVertexAttribute(TexcoordAttribute);
+        Rlgl.DisableVertexArray();
+        m.VboId[TexcoordAttribute] = 0;
+    }
+
+    /// <summary>raylib's attribute and buffer slot for texture coordinates.</summary>
+    private const int TexcoordAttribute = 1;
 
     private static unsafe T* Copy<T>(T[] source, int count) where T : unmanaged
     {

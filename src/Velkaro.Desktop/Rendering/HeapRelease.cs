@@ -31,13 +31,28 @@ internal static class HeapRelease
     /// <summary>Keeps the C heap's freed pages from frame to frame; once a process, before the first frame.</summary>
     public static void KeepFramePages() => OnGlibc(() => MallOpt(MallocTrimThreshold, GiveBackAbove));
 
+    /// <summary>
+    /// The collector's heap may grow this much past its size after the last release before it is
+    /// released again (about 5 ms on the window's thread). Leaving the menus for a ride drops their
+    /// pictures and builds the bike within one scene; the large arrays left dead would stay committed
+    /// until the next scene, as a young collection never looks at them. Young garbage alone stays
+    /// under the first generation's budget (4 MB), so it seldom gets this far.
+    /// </summary>
+    private const long RegrowthAbove = 4 << 20;
+
+    private static long heapAfterRelease;
+
     /// <summary>Gives back what the heaps hold free; on the window's thread, its GL context current.</summary>
     public static void Now()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        heapAfterRelease = GC.GetTotalMemory(forceFullCollection: false);
         AfterCompiling();
     }
+
+    /// <summary>Whether the collector's heap, dead objects included, is <see cref="RegrowthAbove"/> past its size after the last release.</summary>
+    public static bool Regrown => GC.GetTotalMemory(forceFullCollection: false) - heapAfterRelease > RegrowthAbove;
 
     /// <summary>
     /// The shader compiler's tables and the C heap's free pages alone, without a collection (no
@@ -46,8 +61,11 @@ internal static class HeapRelease
     public static void AfterCompiling()
     {
         ReleaseShaderCompiler.Invoke();
-        OnGlibc(() => MallocTrim(0));
+        FreePages();
     }
+
+    /// <summary>The C heap's free pages alone, after something of some MB was let go later in a scene.</summary>
+    public static void FreePages() => OnGlibc(() => MallocTrim(0));
 
     private static readonly GlAction ReleaseShaderCompiler = new("glReleaseShaderCompiler");
 

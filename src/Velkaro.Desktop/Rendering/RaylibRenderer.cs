@@ -14,8 +14,8 @@ namespace Velkaro.Desktop.Rendering;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     /// <summary>Frames between sweeps of GPU resources, and how long something unused is kept.</summary>
-    private const int SweepEvery = 300;
-    private const int KeepUnused = 600;
+    internal const int SweepEvery = 300;
+    internal const int KeepUnused = 600;
 
     private readonly LitShader shader;
     private readonly ShadowPass shadows;
@@ -197,12 +197,19 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (frame % SweepEvery == 0)
         {
             Sweep(frame - KeepUnused);
-            if (shader.Builds != buildsReleased)
+            bool atlasesLetGo = fonts.Sweep(frame - KeepUnused);
+            if (HeapRelease.Regrown)
+            {
+                buildsReleased = shader.Builds;
+                HeapRelease.Now();
+            }
+            else if (shader.Builds != buildsReleased)
             {
                 // A surface first drawn late in the scene brought the shader compiler back.
                 buildsReleased = shader.Builds;
                 HeapRelease.AfterCompiling();
             }
+            else if (atlasesLetGo) HeapRelease.FreePages();
         }
         if (++sceneFrames == HeapRelease.AfterFrames)
         {

@@ -190,10 +190,11 @@ internal sealed class StaticBatches : IDisposable
     {
         batch.Dispose();
         batch.Baked.Clear();
-        var builder = new GpuMeshBuilder();
+        // Baked colours are drawn with the plain program, which reads no texture.
+        var builder = new GpuMeshBuilder { Textured = !batch.ColoursBaked };
         GpuMeshBuilder? far = null;
         foreach (var r in members)
-            if (r.farMesh is not null) far ??= new GpuMeshBuilder();
+            if (r.farMesh is not null) far ??= new GpuMeshBuilder { Textured = !batch.ColoursBaked };
         var own = new List<GpuMesh>();
         var ownFar = new List<GpuMesh>();
         Bounds? bounds = null;

@@ -212,7 +212,7 @@ internal sealed class UiPainter : IDisposable
     {
         if (color.a <= 0f || string.IsNullOrEmpty(text.text) || text.visibleCharacters <= 0) return;
         float px = MathF.Max(1f, text.fontSize * scale);
-        var font = fonts.Pick(text.fontStyle, px);
+        var font = fonts.Pick(text.fontStyle, px, frame);
         var layout = layouts.Get(text, px, r.width, frame);
         float lineHeight = TextLines.LineHeight(px);
         float y = TextLines.BlockTop(r, text.alignment, px, layout.Lines.Count);

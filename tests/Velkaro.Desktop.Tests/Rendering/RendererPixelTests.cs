@@ -189,9 +189,31 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
     [InlineData("texture", 558, 0, 0, 255)]         // right: the blue one
     [InlineData("texture-changed", 402, 0, 0, 255)] // offset by half: the texels swap places
     [InlineData("texture-changed", 558, 255, 0, 0)]
+    [InlineData("textured-scenery", 402, 255, 0, 0)] // the same on still scenery, beside a plain box
+    [InlineData("textured-scenery", 558, 0, 0, 255)]
     public void Material_textures_are_sampled_and_scrolled_by_their_offset(string scene, int x, byte r, byte g, byte b)
     {
         Near((r, g, b), probe.Pixel(scene, x, 360), 3);
+    }
+
+    [Fact]
+    public void Plain_scenery_merged_without_texture_coordinates_keeps_its_colour_beside_a_pictured_box()
+    {
+        Assert.Equal(2, probe.Stat("textured-scenery", "StaticBatches"));
+        Near((0, 255, 0), probe.Pixel("textured-scenery", probe.Stat("textured-scenery-plain", "X"), probe.Stat("textured-scenery-plain", "Y")), 3);
+    }
+
+    [Fact]
+    public void A_glyph_atlas_unused_for_a_while_is_let_go_and_draws_the_same_when_picked_again()
+    {
+        var sweep = probe.Stats.RootElement.GetProperty("atlas-sweep");
+        int first = sweep.GetProperty("First").GetInt32(), unused = sweep.GetProperty("Unused").GetInt32(), again = sweep.GetProperty("Again").GetInt32();
+        Assert.True(unused < first, $"{first} atlases while the title showed, {unused} once it had long been hidden");
+        Assert.Equal(unused + 1, again);
+        var before = probe.Image("atlas-first").Data;
+        var after = probe.Image("atlas-again").Data;
+        Assert.True(before.AsSpan().SequenceEqual(after), "the title drawn from the atlas made again differs from the first");
+        Assert.True(Count("atlas-first", p => p.r > 200 && p.g > 200 && p.b > 200) > 5000, "the title was not drawn");
     }
 
     [Fact]
