@@ -49,6 +49,7 @@ using (var renderer = new RaylibRenderer(Console.WriteLine) { CountFragments = t
     stats["restartReleases"] = renderer.HeapReleases - released;
     stats["handoff"] = HandOffPictures.Compare(renderer, width, height, outDir);
     stats["atlas-sweep"] = AtlasSweep.Run(renderer, width, height, outDir);
+    stats["regrowth"] = HeapRegrowth.Run(renderer, width, height);
 }
 stats["atlases"] = PackedAtlases.Compare();
 Raylib.CloseWindow();
@@ -150,6 +151,35 @@ namespace Velkaro.RenderProbe
             engine.Tick(1f / 60f);
             ProbeShot.Take(renderer, engine, Path.Combine(outDir, "atlas-again.png"));
             return new { First = first, Unused = unused, Again = renderer.Holdings.FontAtlases };
+        }
+    }
+
+    /// <summary>
+    /// A scene past its first frames' heap release leaves 8 MB of large arrays dead, then draws on
+    /// until the next sweep: the collector's heap in MB after the release, with the dead arrays,
+    /// and after the sweep.
+    /// </summary>
+    internal static class HeapRegrowth
+    {
+        public static object Run(RaylibRenderer renderer, int width, int height)
+        {
+            using var engine = ProbeScenes.NewEngine(width, height);
+            engine.Renderer = renderer;
+            engine.Build(ProbeScenes.Title);
+            for (int i = 0; i <= HeapRelease.AfterFrames; i++) engine.Tick(1f / 60f);
+            double settled = Megabytes();
+            LeaveDeadArrays();
+            double withDead = Megabytes();
+            for (int i = 0; i < RaylibRenderer.SweepEvery; i++) engine.Tick(1f / 60f);
+            return new { Settled = settled, WithDead = withDead, AfterSweep = Megabytes() };
+        }
+
+        private static double Megabytes() => GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        private static void LeaveDeadArrays()
+        {
+            for (int i = 0; i < 8; i++) GC.KeepAlive(new byte[1 << 20]);
         }
     }
 

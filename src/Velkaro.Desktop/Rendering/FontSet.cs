@@ -10,7 +10,7 @@ namespace Velkaro.Desktop.Rendering;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    // Atlases made on first use: a frame needs only a few of the sizes, and each takes a while to rasterise.
+    // Atlases made on first use and let go after a while unused: a frame needs only a few of the sizes.
     private readonly Atlases regular;
     private readonly Atlases bold;
     private readonly InterfaceFont? metrics;

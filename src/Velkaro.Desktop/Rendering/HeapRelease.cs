@@ -7,7 +7,8 @@ namespace Velkaro.Desktop.Rendering;
 /// When the heaps give memory back to the system. The collector runs seldom once a scene is up (a
 /// frame allocates almost nothing), so the building's garbage and the gaps it leaves would stay
 /// committed while the scene lasts; one compacting collection after the scene's first frames
-/// returns them to the system. The C heap keeps what the driver and raylib freed (the last scene's
+/// returns them to the system, and another when the heap has grown well past that within the
+/// scene (<see cref="Regrown"/>). The C heap keeps what the driver and raylib freed (the last scene's
 /// meshes, say) inside itself; where it is glibc's, its free pages are handed back too, then and
 /// not frame by frame. By then the scene's programs are compiled, so the GL driver may drop its
 /// shader compiler's own tables (on Mesa, about 6 MB of C heap); a later compile makes them again.

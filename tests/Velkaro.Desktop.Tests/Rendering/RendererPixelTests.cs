@@ -204,6 +204,15 @@ public class RendererPixelTests(ProbeRun probe) : IClassFixture<ProbeRun>
     }
 
     [Fact]
+    public void Large_arrays_left_dead_within_a_scene_are_given_back_at_the_next_sweep()
+    {
+        var heap = probe.Stats.RootElement.GetProperty("regrowth");
+        double settled = heap.GetProperty("Settled").GetDouble(), withDead = heap.GetProperty("WithDead").GetDouble(), after = heap.GetProperty("AfterSweep").GetDouble();
+        Assert.True(withDead - settled > 7, $"the dead arrays did not show: {settled:0.0} MB, then {withDead:0.0} MB");
+        Assert.True(after < settled + 2, $"{settled:0.0} MB after the scene's release, {withDead:0.0} MB with the dead arrays, still {after:0.0} MB after the sweep");
+    }
+
+    [Fact]
     public void A_glyph_atlas_unused_for_a_while_is_let_go_and_draws_the_same_when_picked_again()
     {
         var sweep = probe.Stats.RootElement.GetProperty("atlas-sweep");
