@@ -16,7 +16,7 @@ internal sealed class GpuMeshBuilder
 
     private readonly List<Raylib_cs.Mesh> parts = new();
     private float[] positions = new float[3 * 1024];
-    private float[] normals = new float[3 * 1024];
+    private uint[] normals = new uint[1024];
     private float[] texcoords = new float[2 * 1024];
     private byte[] colors = new byte[4 * 1024];
     private ushort[] indices = new ushort[3 * 1024];
@@ -112,7 +112,7 @@ internal sealed class GpuMeshBuilder
     private void AddVertex(Mesh mesh, int i, in Matrix4x4 transform, in Matrix4x4 normalMatrix, Color tint)
     {
         Grow(ref positions, (vertexCount + 1) * 3);
-        Grow(ref normals, (vertexCount + 1) * 3);
+        Grow(ref normals, vertexCount + 1);
         if (Textured) Grow(ref texcoords, (vertexCount + 1) * 2);
         Grow(ref colors, (vertexCount + 1) * 4);
         var p = Vector3.Transform(mesh.vertices[i], transform);
@@ -122,7 +122,7 @@ internal sealed class GpuMeshBuilder
         var c = mesh.colors is { } own && i < own.Length ? RaylibConvert.Multiply(own[i], tint) : tint;
         int v = vertexCount++;
         positions[v * 3] = p.X; positions[v * 3 + 1] = p.Y; positions[v * 3 + 2] = p.Z;
-        normals[v * 3] = n.X; normals[v * 3 + 1] = n.Y; normals[v * 3 + 2] = n.Z;
+        normals[v] = PackNormal(n);
         if (Textured) (texcoords[v * 2], texcoords[v * 2 + 1]) = (uv.X, uv.Y);
         colors[v * 4] = RaylibConvert.ToByte(c.r); colors[v * 4 + 1] = RaylibConvert.ToByte(c.g);
         colors[v * 4 + 2] = RaylibConvert.ToByte(c.b); colors[v * 4 + 3] = RaylibConvert.ToByte(c.a);
@@ -153,7 +153,8 @@ internal sealed class GpuMeshBuilder
             vertexCount = 0;
             return;
         }
-        fixed (float* p = positions, n = normals, uv = texcoords)
+        fixed (float* p = positions, uv = texcoords)
+        fixed (uint* n = normals)
         fixed (byte* c = colors)
         {
             var m = new Raylib_cs.Mesh
@@ -161,19 +162,41 @@ internal sealed class GpuMeshBuilder
                 VertexCount = vertexCount,
                 TriangleCount = indexCount / 3,
                 Vertices = p,
-                Normals = n,
                 TexCoords = Textured ? uv : null,
                 Colors = c,
                 Indices = Copy(indices, indexCount),
             };
             Raylib.UploadMesh(ref m, false);
-            m.Vertices = m.Normals = m.TexCoords = null;
+            m.Vertices = m.TexCoords = null;
             m.Colors = null;
+            AddNormalBuffer(ref m, n);
             if (!Textured) DropTexcoordBuffer(ref m);
             parts.Add(m);
         }
         vertexCount = 0;
         indexCount = 0;
+    }
+
+    /// <summary>
+    /// Ten bits a component in one word, where raylib would upload three floats: a third of the
+    /// memory, and a step of 1/511 that no light on the screen shows (a face along an axis keeps
+    /// its normal exactly).
+    /// </summary>
+    private static uint PackNormal(Vector3 n)
+    {
+        static uint Component(float v) => (uint)(int)MathF.Round(Math.Clamp(v, -1f, 1f) * 511f) & 0x3FF;
+        return Component(n.X) | Component(n.Y) << 10 | Component(n.Z) << 20;
+    }
+
+    /// <summary>The packed normals as the mesh's normal attribute (raylib uploads floats alone).</summary>
+    private static unsafe void AddNormalBuffer(ref Raylib_cs.Mesh m, uint* packed)
+    {
+        Rlgl.EnableVertexArray(m.VaoId);
+        uint buffer = Rlgl.LoadVertexBuffer(packed, m.VertexCount * sizeof(uint), false);
+        Rlgl.SetVertexAttribute(NormalAttribute, 4, SignedPacked1010102, true, 0, 0);
+        Rlgl.EnableVertexAttribute(NormalAttribute);
+        Rlgl.DisableVertexArray();
+        m.VboId[NormalAttribute] = buffer;
     }
 
     /// <summary>raylib gives every mesh a texture coordinate buffer, filled or not: this one's goes.</summary>
@@ -187,8 +210,11 @@ internal sealed class GpuMeshBuilder
         m.VboId[TexcoordAttribute] = 0;
     }
 
-    /// <summary>raylib's attribute and buffer slot for texture coordinates.</summary>
-    private const int TexcoordAttribute = 1;
+    /// <summary>raylib's attribute and buffer slots for texture coordinates and normals.</summary>
+    private const int TexcoordAttribute = 1, NormalAttribute = 2;
+
+    /// <summary>GL_INT_2_10_10_10_REV: x, y and z signed in the low thirty bits.</summary>
+    private const int SignedPacked1010102 = 0x8D9F;
 
     private static unsafe T* Copy<T>(T[] source, int count) where T : unmanaged
     {
