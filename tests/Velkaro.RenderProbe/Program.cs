@@ -336,6 +336,9 @@ namespace Velkaro.RenderProbe
             return camera.gameObject;
         }
 
+        /// <summary>A picture of two texels: red on the left, blue on the right.</summary>
+        private static Texture2D RedBlue() => new(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
+
         private static Canvas NewCanvas()
         {
             var go = new GameObject("Canvas");
@@ -380,7 +383,7 @@ namespace Velkaro.RenderProbe
             words.fontSize = 60;
             words.shadow = false;
             Element<Image>(canvas, "Bar", new Vector2(0.5f, 1f), new Vector2(300, 130)).color = Color.green;
-            Element<Image>(canvas, "Picture", new Vector2(0.5f, 1f), new Vector2(200, 100)).texture = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
+            Element<Image>(canvas, "Picture", new Vector2(0.5f, 1f), new Vector2(200, 100)).texture = RedBlue();
             return canvas.gameObject;
         }
 
@@ -524,8 +527,7 @@ namespace Velkaro.RenderProbe
         private static GameObject Textured()
         {
             MainCamera(Vector3.Zero);
-            var picture = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
-            var r = Box(new Vector3(0, 0, 5), new Material(Color.white) { unlit = true, mainTexture = picture });
+            var r = Box(new Vector3(0, 0, 5), new Material(Color.white) { unlit = true, mainTexture = RedBlue() });
             return r.gameObject;
         }
 
@@ -536,8 +538,7 @@ namespace Velkaro.RenderProbe
         private static GameObject TexturedScenery()
         {
             var camera = MainCamera(Vector3.Zero);
-            var picture = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
-            var r = Box(new Vector3(0, 0, 5), new Material(Color.white) { unlit = true, mainTexture = picture }, isStatic: true);
+            var r = Box(new Vector3(0, 0, 5), new Material(Color.white) { unlit = true, mainTexture = RedBlue() }, isStatic: true);
             Box(new Vector3(-3, 0, 5), new Material(Color.green) { unlit = true }, isStatic: true);
             Points["plain"] = camera.WorldToScreenPoint(new Vector3(-3, 0, 4));
             return r.gameObject;

@@ -107,8 +107,9 @@ internal sealed class FontSet : IDisposable
         /// <summary>raylib's own font is never let go.</summary>
         public bool Sweep(long unusedSince)
         {
+            if (path is null) return false;
             bool letGo = false;
-            for (int i = 0; path is not null && i < fonts.Length; i++)
+            for (int i = 0; i < fonts.Length; i++)
             {
                 if (fonts[i] is not { } loaded || picked[i] >= unusedSince) continue;
                 Raylib.UnloadFont(loaded);

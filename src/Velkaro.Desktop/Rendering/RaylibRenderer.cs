@@ -197,6 +197,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (frame % SweepEvery == 0)
         {
             Sweep(frame - KeepUnused);
+            // The atlases are swept here alone: a scene's end keeps them for the next.
             bool atlasesLetGo = fonts.Sweep(frame - KeepUnused);
             if (HeapRelease.Regrown)
             {
