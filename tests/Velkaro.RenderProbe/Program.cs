@@ -168,19 +168,17 @@ namespace Velkaro.RenderProbe
             engine.Build(ProbeScenes.Title);
             for (int i = 0; i <= HeapRelease.AfterFrames; i++) engine.Tick(1f / 60f);
             double settled = Megabytes();
-            LeaveDeadArrays();
+            // Held while they are counted: their own allocation may start a full collection.
+            arrays = Enumerable.Range(0, 8).Select(_ => new byte[1 << 20]).ToList();
             double withDead = Megabytes();
+            arrays = null;
             for (int i = 0; i < RaylibRenderer.SweepEvery; i++) engine.Tick(1f / 60f);
             return new { Settled = settled, WithDead = withDead, AfterSweep = Megabytes() };
         }
 
-        private static double Megabytes() => GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
+        private static List<byte[]>? arrays;
 
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-        private static void LeaveDeadArrays()
-        {
-            for (int i = 0; i < 8; i++) GC.KeepAlive(new byte[1 << 20]);
-        }
+        private static double Megabytes() => GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Velkaro.Desktop.Hosting;
 using Velkaro.Desktop.Rendering;
 
 namespace Velkaro.Bench.Ride;
@@ -7,11 +8,12 @@ namespace Velkaro.Bench.Ride;
 /// <summary>
 /// The game's frames as its window runs them: the scene picture sized as the window sizes it, after
 /// the frame before (there is no frame cap here, so all of that frame was work), the window's events
-/// read, and one frame.
+/// read, the window brought to what the game's display asks, and one frame.
 /// </summary>
 internal sealed class GameFrames(Engine engine, RaylibRenderer renderer, int width, int height, bool governed)
 {
     private readonly ScenePictureSize picture = new(Console.Error.WriteLine) { Governed = governed };
+    private readonly WindowDisplay display = new(new FrameClock());
     private double lastSeconds;
 
     public Engine Engine => engine;
@@ -27,6 +29,7 @@ internal sealed class GameFrames(Engine engine, RaylibRenderer renderer, int wid
         picture.Apply(renderer, engine, width, height, lastSeconds);
         long start = Stopwatch.GetTimestamp();
         Raylib.PollInputEvents();
+        display.Apply(engine);
         engine.Tick(1 / 60f);
         lastSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         return lastSeconds * 1000;

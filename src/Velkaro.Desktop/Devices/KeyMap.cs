@@ -9,6 +9,9 @@ internal static class KeyMap
 
     public static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.raylib, k => k.key);
 
+    /// <summary>Builds the map on a worker: reading both key enums by name would take some milliseconds of the first frame.</summary>
+    public static void BuildAhead() => Task.Run(() => ByRaylib.Count);
+
     private static List<(KeyCode, KeyboardKey)> Build()
     {
         var named = new Dictionary<KeyCode, KeyboardKey>

@@ -44,17 +44,21 @@ internal sealed class RaylibWindowHost : IFrameHost
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException(NoWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening the window takes a while and keeps this thread; what needs no window is made meanwhile on workers.
         var glyphs = PreparedGlyphs.Start();
+        var icon = WindowIcon.Read();
+        KeyMap.BuildAhead();
         // No multisampling: on software GL it halves the frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, $"Velkaro {Application.version}");
         if (!Raylib.IsWindowReady())
         {
             glyphs.ReleaseRest();
+            WindowIcon.Drop(icon);
             throw new WindowUnavailableException(NoWindow);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        string? iconProblem = WindowIcon.Apply();
+        string? iconProblem = WindowIcon.Apply(icon);
         try
         {
             return new RaylibWindowHost(new RaylibRenderer(null, glyphs), RaylibAudioDevice.Open(), iconProblem);

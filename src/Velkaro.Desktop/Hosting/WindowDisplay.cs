@@ -8,15 +8,26 @@ namespace Velkaro.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowDisplay(FrameClock clock)
 {
+    /// <summary>
+    /// Frames between two readings of the window's monitor. A reading asks the window system several
+    /// times over (0.7 ms under X); a second is soon enough to follow a window dragged to another monitor.
+    /// </summary>
+    private const int MonitorEvery = 60;
+
     private bool? vsync;
     private bool? lastFocus;
+    private int framesToMonitor;
 
     public void Apply(Engine engine)
     {
         var display = engine.Display;
-        int monitor = Raylib.GetCurrentMonitor();
-        display.MonitorWidth = Raylib.GetMonitorWidth(monitor);
-        display.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (--framesToMonitor <= 0)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            display.MonitorWidth = Raylib.GetMonitorWidth(monitor);
+            display.MonitorHeight = Raylib.GetMonitorHeight(monitor);
+            framesToMonitor = MonitorEvery;
+        }
         ReportFocus(engine);
 
         if (display.Fullscreen != IsFullscreen)
@@ -24,6 +35,7 @@ internal sealed class WindowDisplay(FrameClock clock)
             // Borderless over the whole monitor, which needs no change of video mode; raylib gives the window back its size after.
             Raylib.ToggleBorderlessWindowed();
             engine.Log.Write(LogLevel.Info, $"Display: {(IsFullscreen ? "full screen" : "windowed")}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+            framesToMonitor = 0;
         }
         display.IsFullscreen = IsFullscreen;
         if (display.WindowSize is { } size && !display.IsFullscreen)
