@@ -168,8 +168,7 @@ namespace Velkaro.RenderProbe
             engine.Build(ProbeScenes.Title);
             for (int i = 0; i <= HeapRelease.AfterFrames; i++) engine.Tick(1f / 60f);
             double settled = Megabytes();
-            // Held while they are counted: their own allocation may start a full collection.
-            arrays = Enumerable.Range(0, 8).Select(_ => new byte[1 << 20]).ToList();
+            HoldArrays();
             double withDead = Megabytes();
             arrays = null;
             for (int i = 0; i < RaylibRenderer.SweepEvery; i++) engine.Tick(1f / 60f);
@@ -177,6 +176,13 @@ namespace Velkaro.RenderProbe
         }
 
         private static List<byte[]>? arrays;
+
+        /// <summary>
+        /// Held while they are counted, as their own allocation may start a full collection; made in a
+        /// frame of their own, whose temporaries a debug build would otherwise keep alive to the end of the run.
+        /// </summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        private static void HoldArrays() => arrays = Enumerable.Range(0, 8).Select(_ => new byte[1 << 20]).ToList();
 
         private static double Megabytes() => GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
     }
