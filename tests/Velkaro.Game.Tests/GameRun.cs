@@ -13,6 +13,9 @@ public sealed class GameRun : EngineDriver, IDisposable
     // Ads never fill here, so no interstitial slows the game under a test of something else (Ads/AdRun has its own network).
     private static readonly AdNetworkOptions NoAds = new() { FillRate = 0, Seed = 1 };
 
+    // Every run draws from the same seed (the traffic's cars among it), so a failure comes back on the next run.
+    private const int Seed = 1;
+
     // The run's own data directory, unless it was given one.
     private readonly TempFolder? ownFolder;
     private readonly GameContent content;
@@ -66,7 +69,7 @@ public sealed class GameRun : EngineDriver, IDisposable
 
     /// <summary>The game's boot on this run's data directory, as the desktop program opens it.</summary>
     private Engine Launch(int scene, IReadOnlyDictionary<string, int>? stored) =>
-        new GameBoot { Data = DataDirectory.Prepare(DataDir), Stored = stored, OnWarning = Warnings.Add, Ads = network, Content = content }.Start(scene);
+        new GameBoot { Data = DataDirectory.Prepare(DataDir), Stored = stored, OnWarning = Warnings.Add, Ads = network, Content = content, Seed = Seed }.Start(scene);
 
     public void Dispose()
     {
