@@ -94,7 +94,7 @@ public sealed partial class ControlsSwitcher
     }
 
     /// <summary>Sparks where the bike hit something; sparks already flying are left to finish.</summary>
-    private void CollisionParticles(Vector3 contactPoint)
+    internal void CollisionParticles(Vector3 contactPoint)
     {
         if (!contactSparke.IsAlive() || contactSparke!.isPlaying) return;
         contactSparke.transform.position = contactPoint;

@@ -89,23 +89,18 @@ public sealed class TrafficCar : Behaviour
         Body.velocity = carVelocity * 0.5f + push + new Vector3(0f, 1.2f, 0f);
         Body.angularVelocity = new Vector3(0f, Vector3.Cross(Heading, push).Y * 0.15f, 0f);
         Speed = 0f;
-        Sparks(bike.gameObject.GetComponent<Bike.ControlsSwitcher>(), bike.position);
+        // A kinematic car's first touch comes without contact points, so the bike is told where it struck.
+        bike.gameObject.GetComponent<Bike.ControlsSwitcher>()?.CollisionParticles(SideNearest(bike.position));
     }
 
-    /// <summary>
-    /// The bike's impact sparks where it struck the car's side. A kinematic car's first touch comes
-    /// without contact points, so the bike cannot place them itself; sparks already flying finish.
-    /// </summary>
-    private void Sparks(Bike.ControlsSwitcher? bike, Vector3 bikeAt)
+    /// <summary>The point of the car's box nearest <paramref name="point"/>: where a bike there struck its side.</summary>
+    private Vector3 SideNearest(Vector3 point)
     {
-        if (!bike.IsAlive() || !bike!.contactSparke.IsAlive() || bike.contactSparke!.isPlaying) return;
         var box = GetComponent<BoxCollider>()!;
-        var local = Vector3.Transform(bikeAt - transform.position, Quaternion.Inverse(transform.rotation));
+        var local = Vector3.Transform(point - transform.position, Quaternion.Inverse(transform.rotation));
         var half = box.size / 2f;
         local = Vector3.Clamp(local, box.center - half, box.center + half);
-        bike.contactSparke.transform.position = transform.position + Vector3.Transform(local, transform.rotation);
-        bike.contactSparke.enableEmission = true;
-        bike.contactSparke.Play();
+        return transform.position + Vector3.Transform(local, transform.rotation);
     }
 
     private static bool IsBike(Collision collision) =>
