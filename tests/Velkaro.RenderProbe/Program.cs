@@ -403,7 +403,6 @@ namespace Velkaro.RenderProbe
             return canvas.gameObject;
         }
 
-        /// <summary>White words in a 600×100 box at the centre, no shadow.</summary>
         /// <summary>A bold title 150 px high, the largest atlas's size, over a grey camera.</summary>
         public static GameObject Title()
         {
@@ -417,6 +416,7 @@ namespace Velkaro.RenderProbe
             return text.gameObject;
         }
 
+        /// <summary>White words in a 600×100 box at the centre, no shadow.</summary>
         private static GameObject TextScene()
         {
             MainCamera(Vector3.Zero);

@@ -86,10 +86,11 @@ internal sealed class FontSet : IDisposable
             picked = new long[fonts.Length];
         }
 
+        // raylib's own font is never swept, so when it was picked is not kept.
         public Atlases(Font builtIn)
         {
             fonts = [builtIn];
-            picked = new long[1];
+            picked = [];
         }
 
         public int Loaded => fonts.Count(f => f is not null);
