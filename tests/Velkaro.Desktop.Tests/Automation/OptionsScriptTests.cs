@@ -4,6 +4,7 @@ using Velkaro.Desktop.Tests.Support;
 namespace Velkaro.Desktop.Tests.Automation;
 
 /// <summary>The game's options driven by script: the window's focus, and full screen in a real window on a virtual screen.</summary>
+[Trait("Runs", "Program")]
 public class OptionsScriptTests
 {
     private static RunResult RunGame(TempFolder folder, string script)

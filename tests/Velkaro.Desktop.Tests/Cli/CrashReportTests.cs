@@ -5,6 +5,7 @@ using Velkaro.Platform.Storage;
 namespace Velkaro.Desktop.Tests.Cli;
 
 /// <summary>The real program crashing in its frame loop (the crash drill), and the start after it.</summary>
+[Trait("Runs", "Program")]
 public class CrashReportTests
 {
     [Fact]

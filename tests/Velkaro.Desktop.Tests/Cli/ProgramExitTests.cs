@@ -3,6 +3,7 @@ using Velkaro.Desktop.Tests.Support;
 namespace Velkaro.Desktop.Tests.Cli;
 
 /// <summary>The exit codes and messages of the real program, headless.</summary>
+[Trait("Runs", "Program")]
 public class ProgramExitTests
 {
     [Fact]

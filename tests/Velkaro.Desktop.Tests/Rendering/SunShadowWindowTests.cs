@@ -10,6 +10,7 @@ namespace Velkaro.Desktop.Tests.Rendering;
 /// through the rider meet the road, the road is darker than the sunny road beside the bike — unless
 /// the quality is low, which draws no sun shadows (only the flat shadow right under the bike).
 /// </summary>
+[Trait("Runs", "Program")]
 public class SunShadowWindowTests
 {
     private const int Width = 1280, Height = 720;

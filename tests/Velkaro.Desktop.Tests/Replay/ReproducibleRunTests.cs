@@ -9,6 +9,7 @@ namespace Velkaro.Desktop.Tests.Replay;
 /// The whole game, headless at a fixed frame time: the same seed and script give the same game frame
 /// for frame, another seed another first mission, and a recorded session played again the same ride.
 /// </summary>
+[Trait("Runs", "Program")]
 public class ReproducibleRunTests
 {
     /// <summary>

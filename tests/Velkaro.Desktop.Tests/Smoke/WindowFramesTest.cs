@@ -7,6 +7,7 @@ namespace Velkaro.Desktop.Tests.Smoke;
 /// virtual screen each frame is kept in flight while the next is made, which the log says; a
 /// machine too slow for the frame budget draws the 3D picture smaller and says so.
 /// </summary>
+[Trait("Runs", "Program")]
 public class WindowFramesTest
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace Velkaro.Desktop.Tests.Smoke;
 /// The real program in a real window on a virtual screen (Xvfb): the start scene, the consent screen,
 /// the main menu, Play, pause, resume and quit by script, with screenshots along the way that must show something.
 /// </summary>
+[Trait("Runs", "Program")]
 public class WindowSmokeTest
 {
     [Fact]

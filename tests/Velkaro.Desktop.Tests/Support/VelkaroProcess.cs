@@ -2,12 +2,19 @@ using System.Diagnostics;
 
 namespace Velkaro.Desktop.Tests.Support;
 
-/// <summary>Starts the real program (the velkaro.dll built beside these tests) as a child process.</summary>
+/// <summary>
+/// Starts the real program as a child process: the velkaro.dll built beside these tests, or the program
+/// that VELKARO_PROGRAM names. The test classes that run it carry [Trait("Runs", "Program")], so the
+/// release checks run them again against the unpacked archive's own velkaro.
+/// </summary>
 internal static class VelkaroProcess
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
-    public static string ProgramPath
+    private static IReadOnlyList<string> Program =>
+        Environment.GetEnvironmentVariable("VELKARO_PROGRAM") is { Length: > 0 } program ? [program] : ["dotnet", ProgramPath];
+
+    private static string ProgramPath
     {
         get
         {
@@ -17,11 +24,11 @@ internal static class VelkaroProcess
         }
     }
 
-    /// <summary>Runs <c>dotnet velkaro.dll ARGS</c>, optionally behind a wrapper such as xvfb-run, with the data directory pointed away from the player's.</summary>
+    /// <summary>Runs the program with ARGS, optionally behind a wrapper such as xvfb-run, with the data directory pointed away from the player's.</summary>
     public static RunResult Run(IEnumerable<string> args, string workingDirectory, IEnumerable<string>? wrapper = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var command = (wrapper ?? []).Concat(["dotnet", ProgramPath]).Concat(args).ToList();
+        var command = (wrapper ?? []).Concat(Program).Concat(args).ToList();
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
