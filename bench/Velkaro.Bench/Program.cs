@@ -10,6 +10,8 @@ using Velkaro.Bench.Ride;
 // start [--runs N] [--game PATH]: the game's start to first frame beside a bare raylib window's, as whole processes (needs a display);
 //   PATH is another build of the game to time, such as dist/velkaro-VERSION-linux-x64/velkaro from an unpacked release archive.
 // resident [--game PATH] [--window WxH] [--seconds N] [--runs N]: the game's steady resident memory while riding, as a whole process (needs a display; Linux).
+// goals [--game PATH]: the two ride-window runs, start and resident as the frame, start and memory goals ask (four threads on
+//   five cores at 1920x1080, every core at 1280x720), as child processes, and a table of each figure beside its goal (needs a display).
 // LP_NUM_THREADS=4 in front gives the software rasteriser four threads, as on a four-core machine.
 var cases = new Dictionary<string, Action<string[]>>
 {
@@ -23,6 +25,7 @@ var cases = new Dictionary<string, Action<string[]>>
     ["start"] = StartBench.Run,
     ["resident"] = ResidentBench.Run,
     ["ads"] = AdsBench.Run,
+    ["goals"] = GoalsBench.Run,
 };
 if (args.Length == 0 || !cases.TryGetValue(args[0], out var run))
 {
