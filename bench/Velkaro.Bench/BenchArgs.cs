@@ -26,6 +26,9 @@ internal static class BenchArgs
         return default;
     }
 
+    /// <summary>This bench's own program, to run another of its cases as a whole process.</summary>
+    public static string Bench => Environment.ProcessPath ?? Path.Combine(AppContext.BaseDirectory, "Velkaro.Bench");
+
     /// <summary>
     /// The game to run as a whole process: the build beside the bench, or the one after "--game" (the
     /// velkaro of an unpacked release archive, say: what a player runs). A missing one ends the run.

@@ -17,13 +17,11 @@ internal static partial class GoalsBench
     public static void Run(string[] args)
     {
         string game = BenchArgs.Game(args);
-        string bench = Environment.ProcessPath ?? Path.Combine(AppContext.BaseDirectory, "Velkaro.Bench");
-        string[] smallMachine = ["taskset", "-c", "0-4"];
-
-        string large = Child([.. smallMachine, bench, "ride-window", "--window", "1920x1080"], fourThreads: true);
-        string small = Child([bench, "ride-window", "--window", "1280x720"], fourThreads: false);
-        string start = Child([bench, "start", "--runs", "7", "--game", game], fourThreads: false);
-        string resident = Child([.. smallMachine, bench, "resident", "--game", game, "--window", "1920x1080"], fourThreads: true);
+        string bench = BenchArgs.Bench;
+        string large = Child(smallMachine: true, bench, "ride-window", "--window", "1920x1080");
+        string small = Child(smallMachine: false, bench, "ride-window", "--window", "1280x720");
+        string start = Child(smallMachine: false, bench, "start", "--runs", "7", "--game", game);
+        string resident = Child(smallMachine: true, bench, "resident", "--game", game, "--window", "1920x1080");
 
         var (rideLarge, rideLargeP95) = Frames(large, "riding");
         var (flyLarge, flyLargeP95) = Frames(large, "flying");
@@ -42,14 +40,18 @@ internal static partial class GoalsBench
         Row("steady RSS riding", $"{rss:F0} MB", "<= 200 MB", rss <= 200);
     }
 
-    /// <summary>Runs a bench case as a child, its lines shown as they come; its whole output for the table.</summary>
-    private static string Child(string[] command, bool fourThreads)
+    /// <summary>
+    /// Runs a bench case as a child, its lines shown as they come; its whole output for the table. On
+    /// the small machine the rasteriser has four threads and the process five cores.
+    /// </summary>
+    private static string Child(bool smallMachine, params string[] command)
     {
+        if (smallMachine) command = ["taskset", "-c", "0-4", .. command];
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        if (fourThreads) start.Environment["LP_NUM_THREADS"] = "4";
+        if (smallMachine) start.Environment["LP_NUM_THREADS"] = "4";
         else start.Environment.Remove("LP_NUM_THREADS");
-        Console.WriteLine($"$ {(fourThreads ? "LP_NUM_THREADS=4 " : "")}{string.Join(' ', command)}");
+        Console.WriteLine($"$ {(smallMachine ? "LP_NUM_THREADS=4 " : "")}{string.Join(' ', command)}");
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{command[0]} did not start");
         var output = new System.Text.StringBuilder();
         while (process.StandardOutput.ReadLine() is { } line)
@@ -65,8 +67,10 @@ internal static partial class GoalsBench
     /// <summary>A phase's median and p95 over every repeat: its line after "all N repeats:".</summary>
     private static (double Median, double P95) Frames(string output, string phase)
     {
-        string all = output[output.LastIndexOf("all ", StringComparison.Ordinal)..];
-        var m = Regex.Match(all, $@"^\s+{phase}\s+median\s+([\d.]+) ms\s+p95\s+([\d.]+) ms", RegexOptions.Multiline);
+        int all = output.LastIndexOf("all ", StringComparison.Ordinal);
+        // Each repeat prints a line of the same form: only the summary's will do.
+        if (all < 0) throw new InvalidOperationException("the ride bench printed no summary of all its repeats");
+        var m = Regex.Match(output[all..], $@"^\s+{phase}\s+median\s+([\d.]+) ms\s+p95\s+([\d.]+) ms", RegexOptions.Multiline);
         if (!m.Success) throw new InvalidOperationException($"the ride bench printed no {phase} line");
         return (Parse(m.Groups[1].Value), Parse(m.Groups[2].Value));
     }

@@ -15,7 +15,6 @@ internal static class StartBench
         int runs = BenchArgs.Option(args, "--runs", 5);
         string game = BenchArgs.Game(args);
         Console.WriteLine($"start to first frame of {game}");
-        string bench = Environment.ProcessPath ?? Path.Combine(AppContext.BaseDirectory, "Velkaro.Bench");
         var games = new List<double>();
         var bares = new List<double>();
         for (int r = 1; r <= runs; r++)
@@ -23,7 +22,7 @@ internal static class StartBench
             var data = Directory.CreateTempSubdirectory("velkaro-start-").FullName;
             try
             {
-                double bare = Time(bench, "bare-window");
+                double bare = Time(BenchArgs.Bench, "bare-window");
                 double first = Time(game, "--frames", "1", "--data-dir", data);
                 Console.WriteLine($"run {r}: bare window {bare:F0} ms, game {first:F0} ms");
                 bares.Add(bare);
